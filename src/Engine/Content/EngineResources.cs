@@ -1,0 +1,13 @@
+namespace Tumbleway.Engine.Content;
+
+/// <summary>The kinds of asset the engine reads from content. Each subsystem adds its own kinds here.</summary>
+internal static class EngineResources
+{
+    public static ResourceRegistry Create(string contentRoot, ComponentTypes types)
+    {
+        var registry = new ResourceRegistry(contentRoot);
+        registry.Register([".json"], (file, path) => new Template(path, new ContentReader(file, types, registry).ReadTemplate(File.ReadAllText(file))));
+        registry.Register([".json", ".txt", ".xml", ".bytes"], (file, _) => new TextResource(File.ReadAllBytes(file)));
+        return registry;
+    }
+}

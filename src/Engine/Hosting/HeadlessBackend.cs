@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tumbleway.Engine.Input;
+
+namespace Tumbleway.Engine.Hosting;
+
+/// <summary>
+/// No window and no device: a virtual screen, a fixed real frame time, and input injected by the caller,
+/// applied at the start of the next frame.
+/// </summary>
+public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBackend
+{
+    readonly Dictionary<int, Vector2?> fingerChanges = [];
+    readonly Dictionary<Key, bool> keyChanges = [];
+    float wheel;
+
+    public HeadlessBackend() : this(new Vector2(1920, 1080), 1.0 / 60.0) { }
+
+    public Vector2 ScreenSize { get; set; } = screenSize;
+    public double FrameTime { get; set; } = frameTime;
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Puts finger <paramref name="fingerId"/> down at, or moves it to, a screen position (origin bottom-left).</summary>
+    public void Touch(int fingerId, Vector2 position) => fingerChanges[fingerId] = position;
+
+    public void Lift(int fingerId) => fingerChanges[fingerId] = null;
+
+    public void HoldKey(Key key) => keyChanges[key] = true;
+    public void ReleaseKey(Key key) => keyChanges[key] = false;
+    public void TurnWheel(float notches) => wheel += notches;
+
+    public double BeginFrame(InputState input)
+    {
+        foreach (var (finger, position) in fingerChanges)
+        {
+            if (position is Vector2 p) input.SetFinger(finger, p);
+            else input.LiftFinger(finger);
+        }
+        fingerChanges.Clear();
+        foreach (var (key, down) in keyChanges) input.SetKey(key, down);
+        keyChanges.Clear();
+        input.Wheel = wheel;
+        wheel = 0;
+        return FrameTime;
+    }
+
+    public void Present() { }
+
+    public void Dispose() { }
+}

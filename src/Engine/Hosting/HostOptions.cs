@@ -1,0 +1,27 @@
+using System.Reflection;
+
+namespace Tumbleway.Engine.Hosting;
+
+/// <summary>What a host boots: where content and data live, which assemblies hold the game, and the clock's settings.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The content folder (scenes, templates, assets).</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>The data folder for saves and the log file; null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Assemblies whose components content may name and whose first-load initialisers run.</summary>
+    public IReadOnlyList<Assembly> GameAssemblies { get; init; } = [];
+
+    /// <summary>Length of one physics step, in seconds.</summary>
+    public float FixedStep { get; init; } = 1f / 50f;
+
+    /// <summary>The longest one frame may count for, in seconds.</summary>
+    public float MaximumDeltaTime { get; init; } = 1f / 3f;
+
+    public bool LogToStandardError { get; init; } = true;
+
+    /// <summary>Name of the log file in the data folder.</summary>
+    public const string LogFileName = "tumbleway.log";
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Tumbleway.Engine.Input;
+
+namespace Tumbleway.Engine.Hosting;
+
+/// <summary>
+/// The seam between the engine and a machine: the desktop window with its devices, or the headless host.
+/// The host calls <see cref="BeginFrame"/> at the start and <see cref="Present"/> at the drawing step of every frame.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    /// <summary>The screen (window) size in pixels.</summary>
+    Vector2 ScreenSize { get; }
+
+    /// <summary>True once the player asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Polls the devices into <paramref name="input"/> and returns the real seconds since the previous frame began.</summary>
+    double BeginFrame(InputState input);
+
+    /// <summary>Draws the frame.</summary>
+    void Present();
+}

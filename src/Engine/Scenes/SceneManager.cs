@@ -1,0 +1,27 @@
+using Tumbleway.Engine.Hosting;
+
+namespace Tumbleway.Engine.Scenes;
+
+/// <summary>Scene loads by build index or name; a load happens at the end of the frame that asks for it.</summary>
+public static class SceneManager
+{
+    static SceneLoader Loader => Host.Require().Scenes;
+
+    /// <summary>Asks for the scene at this build index; an index outside the build list logs an error and changes nothing.</summary>
+    public static void LoadScene(int buildIndex) => Loader.Request(buildIndex);
+
+    /// <summary>Asks for the scene with this name; a name outside the build list logs an error and changes nothing.</summary>
+    public static void LoadScene(string name) => Loader.Request(name);
+
+    public static Scene ActiveScene => Host.Require().World.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>How many scenes the build list holds.</summary>
+    public static int SceneCountInBuildList => Loader.SceneCount;
+
+    /// <summary>Raised after a new scene's creation and enable hooks, before its start hooks.</summary>
+    public static event Action<Scene> SceneLoaded
+    {
+        add => Loader.Loaded += value;
+        remove => Loader.Loaded -= value;
+    }
+}

@@ -1,0 +1,49 @@
+namespace Tumbleway.Engine.Timing;
+
+/// <summary>
+/// The host's two clocks: unscaled time advances with real frame time (clamped per frame), scaled time
+/// with that times the time scale. Physics runs on a fixed-step accumulator fed by scaled time.
+/// </summary>
+internal sealed class Clock(float fixedStep, float maximumDeltaTime)
+{
+    /// <summary>More fixed steps than this in one frame are dropped, so a slow frame cannot snowball.</summary>
+    const int MaximumStepsPerFrame = 8;
+
+    float accumulator;
+
+    public float FixedStep { get; set; } = fixedStep;
+    public float MaximumDeltaTime { get; set; } = maximumDeltaTime;
+    public float TimeScale { get; set; } = 1f;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double ScaledTime { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public double RealTimeSinceStart { get; private set; }
+    public double SceneLoadTime { get; set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; set; }
+
+    public void BeginFrame(double realDelta)
+    {
+        FrameCount++;
+        RealTimeSinceStart += realDelta;
+        UnscaledDeltaTime = (float)Math.Min(realDelta, MaximumDeltaTime);
+        DeltaTime = UnscaledDeltaTime * TimeScale;
+        UnscaledTime += UnscaledDeltaTime;
+        ScaledTime += DeltaTime;
+        accumulator += DeltaTime;
+    }
+
+    /// <summary>How many fixed steps this frame owes; the remainder carries into the next frame.</summary>
+    public int TakeFixedSteps()
+    {
+        int steps = (int)(accumulator / FixedStep);
+        accumulator -= steps * FixedStep;
+        if (steps > MaximumStepsPerFrame)
+        {
+            steps = MaximumStepsPerFrame;
+            accumulator = 0;
+        }
+        return steps;
+    }
+}

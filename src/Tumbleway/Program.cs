@@ -1,0 +1,38 @@
+using System.Reflection;
+using Tumbleway;
+using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Logging;
+using Tumbleway.Engine.Timing;
+
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"Tumbleway: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (!options.Headless)
+{
+    Console.Error.WriteLine("Tumbleway: this build has no window yet; run it with --headless.");
+    return 2;
+}
+
+var hostOptions = new HostOptions
+{
+    ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+    DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+    GameAssemblies = [Assembly.Load("Tumbleway.Game")],
+};
+using var host = new Host(hostOptions, new HeadlessBackend());
+Log.Info($"Pebblewick Tumbleway starting headless; data in {hostOptions.DataDirectory}.");
+host.Boot();
+for (int frame = 0; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
+    host.RunFrame();
+host.Shutdown();
+Log.Info($"Pebblewick Tumbleway closed after {Time.FrameCount} frames.");
+return 0;
