@@ -43,7 +43,12 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
         return FrameTime;
     }
 
-    public void Present() { }
+    public Rendering.ITextMetrics TextMetrics { get; } = new Rendering.FixedWidthTextMetrics();
+
+    /// <summary>The last frame's 2D drawing, kept for tests to read.</summary>
+    public IReadOnlyList<Rendering.Draw2DCommand> LastOverlay { get; private set; } = [];
+
+    public void Present(Rendering.DrawList2D overlay) => LastOverlay = overlay.Commands.ToArray();
 
     public void Dispose() { }
 }

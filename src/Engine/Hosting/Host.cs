@@ -48,6 +48,9 @@ public sealed class Host : IDisposable
     internal ResourceRegistry Resources { get; }
     internal SceneLoader Scenes { get; }
 
+    /// <summary>This frame's 2D drawing; the UI fills it before the backend presents the frame.</summary>
+    internal Rendering.DrawList2D Overlay { get; } = new();
+
     /// <summary>True once the game asked to quit or the window was closed.</summary>
     public bool QuitRequested { get; internal set; }
 
@@ -85,7 +88,8 @@ public sealed class Host : IDisposable
         World.Scheduler.RunDue();
         World.RunLateUpdates();
 
-        backend.Present();
+        Overlay.Clear();
+        backend.Present(Overlay);
 
         World.FlushDestroyed();
         Scenes.LoadPending();

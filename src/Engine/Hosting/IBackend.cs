@@ -18,6 +18,9 @@ public interface IBackend : IDisposable
     /// <summary>Polls the devices into <paramref name="input"/> and returns the real seconds since the previous frame began.</summary>
     double BeginFrame(InputState input);
 
-    /// <summary>Draws the frame.</summary>
-    void Present();
+    /// <summary>How wide text is in the font this backend draws with.</summary>
+    Rendering.ITextMetrics TextMetrics { get; }
+
+    /// <summary>Draws the frame: the 3D picture of the world, then <paramref name="overlay"/> on top.</summary>
+    void Present(Rendering.DrawList2D overlay);
 }
