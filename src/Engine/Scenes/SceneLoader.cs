@@ -16,6 +16,8 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
 
     public int SceneCount => buildList.Names.Count;
 
+    public ComponentTypes Types => types;
+
     public void Request(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= buildList.Names.Count)

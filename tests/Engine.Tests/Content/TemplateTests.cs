@@ -1,0 +1,94 @@
+using Tumbleway.Engine.Content;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Tests.Support;
+
+namespace Tumbleway.Engine.Tests.Content;
+
+public class TemplateTests
+{
+    const string Crate = """
+        {
+          "id": 1, "name": "Crate", "tag": "Box",
+          "components": [{"type": "Linker", "id": 2, "fields": {
+            "partner": {"ref": 3}, "anchor": {"ref": 3, "path": "Handle"}, "peer": {"ref": 4}, "crowd": [{"ref": 1}, {"ref": 3}],
+            "speed": 2.5, "offset": [1, 2, 3], "tint": "#FF000080", "mode": "Busy", "secret": 42,
+            "onPoke": {"bindings": [{"target": {"ref": 2}, "method": "Poke"}, {"target": {"ref": 2}, "method": "Say", "argument": "hi"}]}
+          }}],
+          "children": [{"id": 3, "name": "Lid", "transform": {"position": [0, 1, 0]}, "children": [{"name": "Handle"}],
+                        "components": [{"type": "Linker", "id": 4}]}]
+        }
+        """;
+
+    static TestGame Game() => new(
+        [("Only", TestGame.Scene("""{"name": "Outside", "components": [{"type": "Linker"}]}"""))],
+        [("Prefabs/Crate.json", Crate), ("Notes/Hello.txt", "hello")]);
+
+    [Fact]
+    public void Instancing_copies_the_tree_and_remaps_references_inside_it()
+    {
+        using var game = Game();
+        var template = Resources.Load<Template>("Prefabs/Crate")!;
+        var first = GameObject.Instantiate(template);
+        var second = GameObject.Instantiate(template);
+
+        var linker = first.GetComponent<Linker>()!;
+        var lid = first.Transform.Find("Lid")!.GameObject;
+        Assert.Same(lid, linker.partner);
+        Assert.Same(lid.Transform.Find("Handle"), linker.anchor);
+        Assert.Same(lid.GetComponent<Linker>(), linker.peer);
+        Assert.Equal([first, lid], linker.crowd);
+        Assert.Equal((2.5f, new System.Numerics.Vector3(1, 2, 3), Linker.Mode.Busy, 42), (linker.speed, linker.offset, linker.mode, linker.Secret));
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), linker.tint);
+        Assert.NotSame(linker.crowd, second.GetComponent<Linker>()!.crowd);
+        Assert.NotSame(lid, second.GetComponent<Linker>()!.partner);
+
+        linker.onPoke.Invoke();
+        Assert.Equal((1, "hi"), (linker.pokes, linker.lastWord));
+        Assert.Equal(0, second.GetComponent<Linker>()!.pokes);
+    }
+
+    [Fact]
+    public void Cloning_a_live_object_keeps_references_that_point_outside_it()
+    {
+        using var game = Game();
+        var outside = GameObject.Find("Outside")!;
+        var original = GameObject.Instantiate(Resources.Load<Template>("Prefabs/Crate")!);
+        var linker = original.GetComponent<Linker>()!;
+        linker.partner = outside;
+        linker.onPoke.AddListener(() => linker.lastWord = "run-time");
+
+        var parent = new GameObject("Parent");
+        parent.Transform.LocalPosition = new(10, 0, 0);
+        var copy = GameObject.Instantiate(original, parent.Transform);
+
+        Assert.Same(outside, copy.GetComponent<Linker>()!.partner);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(10, 1, 0), copy.Transform.Find("Lid")!.Position);
+        copy.GetComponent<Linker>()!.onPoke.Invoke();
+        Assert.Equal("hi", copy.GetComponent<Linker>()!.lastWord); // run-time listeners stay with the original
+    }
+
+    [Fact]
+    public void A_scene_can_hold_a_template_instance_with_overrides()
+    {
+        var scene = TestGame.Scene("""
+            {"template": "Prefabs/Crate", "name": "Big Crate", "transform": {"scale": [2, 2, 2]},
+             "overrides": [{"component": "Linker", "fields": {"speed": 9}}, {"path": "Lid", "active": false}]}
+            """);
+        using var game = new TestGame([("Only", scene)], [("Prefabs/Crate.json", Crate)]);
+
+        var crate = GameObject.Find("Big Crate")!;
+        Assert.Equal(9, crate.GetComponent<Linker>()!.speed);
+        Assert.False(crate.Transform.Find("Lid")!.GameObject.ActiveSelf);
+        Assert.Equal("Box", crate.Tag);
+    }
+
+    [Fact]
+    public void Missing_resources_yield_none_and_text_resources_read_their_bytes()
+    {
+        using var game = Game();
+        Assert.Null(Resources.Load<Template>("Prefabs/Nothing"));
+        Assert.Null(Resources.Load<TextResource>("../outside"));
+        Assert.Equal("hello", Resources.Load<TextResource>("Notes/Hello")!.Text);
+    }
+}
