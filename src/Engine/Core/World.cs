@@ -128,6 +128,7 @@ internal sealed class World
     /// <summary>Commits the destruction asked for during the frame.</summary>
     public void FlushDestroyed()
     {
+        if (destroyObjects.Count == 0 && destroyComponents.Count == 0) return;
         while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
         {
             var objects = destroyObjects.ToArray();

@@ -67,8 +67,10 @@ internal sealed class Scheduler(Clock clock)
     /// <summary>Runs the calls that fell due in scaled time, oldest first, then resumes waiting routines.</summary>
     public void RunDue()
     {
-        foreach (var i in invocations.ToArray())
+        // Calls and routines added while these run wait for the next frame.
+        for (int n = 0, count = invocations.Count; n < count; n++)
         {
+            var i = invocations[n];
             if (i.Cancelled || clock.ScaledTime < i.Due - 1e-6) continue;
             if (i.Period > 0) i.Due += i.Period;
             else i.Cancelled = true;
@@ -76,8 +78,11 @@ internal sealed class Scheduler(Clock clock)
         }
         invocations.RemoveAll(i => i.Cancelled);
 
-        foreach (var r in routines.ToArray())
+        for (int n = 0, count = routines.Count; n < count; n++)
+        {
+            var r = routines[n];
             if (r.IsRunning && r.StartedBefore(clock.FrameCount)) r.Advance(clock);
+        }
         routines.RemoveAll(r => !r.IsRunning);
     }
 }
