@@ -60,7 +60,10 @@ public static class PlayerDataCodec
         return playerData;
     }
 
-    /// <summary>True for the errors a damaged or foreign stream gives while it is decoded, as opposed to faults of the program.</summary>
+    /// <summary>
+    /// True for the errors that damaged or foreign saved data gives while it is decoded (as a stream here, or as
+    /// the local copy's text), as opposed to faults of the program.
+    /// </summary>
     public static bool IsDecodeFailure(Exception exception) => exception is SerializationException or EndOfStreamException
         or InvalidCastException or NotSupportedException or DecoderFallbackException or XmlException or FormatException or OverflowException;
 

@@ -26,9 +26,13 @@ public sealed class CompletionQueue
     {
         if (pending.Count > 0)
         {
-            foreach (var (dueFrame, completion) in pending)
-                if (dueFrame <= frame) due.Add(completion);
-            pending.RemoveAll(item => item.DueFrame <= frame);
+            int kept = 0;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                if (pending[i].DueFrame <= frame) due.Add(pending[i].Completion);
+                else pending[kept++] = pending[i];
+            }
+            pending.RemoveRange(kept, pending.Count - kept);
             try
             {
                 foreach (var completion in due) completion();

@@ -23,7 +23,7 @@ sealed class SavedGameFolder(string folder, TimeProvider clock)
 
     /// <summary>Whether <paramref name="name"/> can name a saved game's file: a plain file name, no folders.</summary>
     public static bool IsValidName(string name) =>
-        name.Length > 0 && name is not ("." or "..") && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && name.Trim() == name;
+        name.Length > 0 && name is not ("." or "..") && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
     /// <summary>The saved game as its winning copy holds it; the losing copies are removed. A new saved game holds nothing.</summary>
     public SavedGameMetadata Open(string name)

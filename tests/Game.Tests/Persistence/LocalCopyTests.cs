@@ -17,9 +17,11 @@ public class LocalCopyTests
     {
         var settings = new StoredSettings(null);
         var copy = new LocalCopy(settings);
+        Assert.False(copy.HasBytes(Key));
 
         copy.SetBytes([0, 1, 255], Key);
 
+        Assert.True(copy.HasBytes(Key));
         Assert.Equal(1, settings.GetInt("Raw Datasize"));
         Assert.Equal("<root> <item>0</item> <item>1</item> <item>255</item> </root>", settings.GetString("Raw Data0"));
         Assert.Equal([0, 1, 255], copy.GetBytes(Key));

@@ -1,4 +1,5 @@
 using System.Text;
+using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Tests.Support;
@@ -110,5 +111,24 @@ public class StoredSettingsTests
 
         Assert.Equal("first", File.ReadAllText(path + ".damaged"));
         Assert.Equal("second", File.ReadAllText(path + ".damaged-2"));
+    }
+
+    [Fact]
+    public void Flushed_at_every_frame_end_and_on_quit_the_file_follows_the_game()
+    {
+        using var folder = new TempFolder();
+        using var host = new BareHost(folder.Path);
+        string path = folder.File(StoredSettings.FileName);
+        var settings = new StoredSettings(path);
+        Application.FrameEnded += settings.Flush;
+        Application.Quitting += settings.Flush;
+
+        settings.SetInt("Dirty", 1);
+        host.Host.RunFrame();
+        Assert.Equal(1, new StoredSettings(path).GetInt("Dirty"));
+
+        settings.SetInt("Dirty", 0);
+        host.Host.Shutdown();
+        Assert.Equal(0, new StoredSettings(path).GetInt("Dirty", -1));
     }
 }
