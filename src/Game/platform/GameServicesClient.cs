@@ -1,0 +1,99 @@
+using Tumbleway.Engine.Logging;
+
+namespace Tumbleway.Game.Platform;
+
+/// <summary>
+/// The game-services client, served locally: sign-in, and cloud saved games kept in a folder. Every request
+/// completes on the main thread a few frames later (<see cref="LatencyFrames"/>), through the completion
+/// queue, and never inside the call; the request itself takes effect when it completes, so a request still
+/// pending when the game closes never happens.
+/// </summary>
+public sealed class GameServicesClient
+{
+    /// <summary>The cloud folder's name inside the data folder, unless the player points it elsewhere.</summary>
+    public const string DefaultFolderName = "cloud";
+
+    readonly SavedGameFolder savedGames;
+    readonly bool offline;
+    readonly CompletionQueue completions;
+    int latencyFrames = 1;
+
+    /// <param name="offline">Sign-in fails, as it does for a player without the service.</param>
+    /// <param name="clock">Stamps commits; the system clock unless a test gives its own.</param>
+    public GameServicesClient(string cloudFolder, bool offline, CompletionQueue completions, TimeProvider? clock = null)
+    {
+        savedGames = new SavedGameFolder(cloudFolder, clock ?? TimeProvider.System);
+        this.offline = offline;
+        this.completions = completions;
+    }
+
+    /// <summary>How many frames each request takes to complete; at least 1.</summary>
+    public int LatencyFrames
+    {
+        get => latencyFrames;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            latencyFrames = value;
+        }
+    }
+
+    /// <summary>For tests: while set, opens, reads or commits complete with a failure.</summary>
+    public bool OpenFails { get; set; }
+    public bool ReadFails { get; set; }
+    public bool CommitFails { get; set; }
+
+    /// <summary>Whether the local user is signed in now.</summary>
+    public bool IsAuthenticated { get; private set; }
+
+    /// <summary>Signs the local user in; the completion tells whether that worked. It fails only when offline.</summary>
+    public void Authenticate(Action<bool> callback) => completions.Post(() =>
+    {
+        IsAuthenticated = !offline;
+        callback(IsAuthenticated);
+    }, latencyFrames);
+
+    public void SignOut() => IsAuthenticated = false;
+
+    /// <summary>
+    /// Opens the saved game <paramref name="name"/>, creating it empty if it does not exist, and resolves
+    /// conflicting copies in favour of the longest played time, then the newest commit.
+    /// </summary>
+    public void OpenWithAutomaticConflictResolution(string name, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
+        Complete(SavedGameFolder.IsValidName(name) ? Fault(OpenFails) : SavedGameRequestStatus.BadInputError,
+            () => savedGames.Open(name), callback, failed: null);
+
+    /// <summary>Reads the bytes of an opened saved game, as they were when it was opened; zero bytes for a new one.</summary>
+    public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback) =>
+        Complete(Fault(ReadFails), () => metadata.Data, callback, failed: []);
+
+    /// <summary>Replaces an opened saved game's bytes and applies <paramref name="update"/> to its metadata.</summary>
+    public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
+        Complete(Fault(CommitFails), () => savedGames.Commit(metadata, update, data), callback, failed: null);
+
+    static SavedGameRequestStatus? Fault(bool injected) => injected ? SavedGameRequestStatus.InternalError : null;
+
+    // Queues a request. When it falls due it is refused (not signed in by then, bad input, an injected fault)
+    // or carried out; a file error becomes a failure status, as a network error would.
+    void Complete<T>(SavedGameRequestStatus? refusal, Func<T> request, Action<SavedGameRequestStatus, T> callback, T failed) =>
+        completions.Post(() =>
+        {
+            if ((IsAuthenticated ? refusal : SavedGameRequestStatus.AuthenticationError) is { } refused)
+            {
+                callback(refused, failed);
+                return;
+            }
+            T result;
+            try
+            {
+                result = request();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"A saved game request failed: {e.Message}");
+                callback(SavedGameRequestStatus.InternalError, failed);
+                return;
+            }
+            callback(SavedGameRequestStatus.Success, result);
+        }, latencyFrames);
+}

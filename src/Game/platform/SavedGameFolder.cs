@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Tumbleway.Engine.Logging;
+
+namespace Tumbleway.Game.Platform;
+
+/// <summary>
+/// The cloud's saved games as files in one folder, "NAME.savedgame" each, which a folder-sync tool can share
+/// between machines. Such a tool leaves conflicting copies beside each other ("NAME.sync-conflict-....savedgame",
+/// "NAME (conflicted copy ...).savedgame"); opening a saved game resolves them: the longest played time wins,
+/// then the newest commit.
+/// </summary>
+sealed class SavedGameFolder(string folder, TimeProvider clock)
+{
+    public const string Extension = ".savedgame";
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+    };
+
+    /// <summary>Whether <paramref name="name"/> can name a saved game's file: a plain file name, no folders.</summary>
+    public static bool IsValidName(string name) =>
+        name.Length > 0 && name is not ("." or "..") && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+
+    /// <summary>The saved game as its winning copy holds it; the losing copies are removed. A new saved game holds nothing.</summary>
+    public SavedGameMetadata Open(string name)
+    {
+        string primary = PathOf(name);
+        var copies = Copies(name);
+        if (copies.Count == 0) return new SavedGameMetadata(name, "", TimeSpan.Zero, null);
+
+        var winner = copies
+            .OrderByDescending(copy => copy.Content.PlayedTime)
+            .ThenByDescending(copy => copy.Content.LastCommit)
+            .ThenBy(copy => copy.Path != primary)
+            .ThenBy(copy => copy.Path, StringComparer.Ordinal)
+            .First();
+        if (copies.Count > 1 || winner.Path != primary)
+        {
+            if (winner.Path != primary) Write(primary, winner.Content);
+            foreach (var copy in copies) if (copy.Path != primary) File.Delete(copy.Path);
+            Log.Info($"Kept {winner.Path} as the saved game \"{name}\", out of {copies.Count} copies.");
+        }
+        return Metadata(name, winner.Content);
+    }
+
+    /// <summary>Replaces the saved game with <paramref name="data"/> and the updated metadata, stamped with the time of this commit.</summary>
+    public SavedGameMetadata Commit(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data)
+    {
+        var content = new SavedGameFile(update.Description ?? metadata.Description, update.PlayedTime ?? metadata.TotalTimePlayed, clock.GetUtcNow(), data);
+        Write(PathOf(metadata.Name), content);
+        return Metadata(metadata.Name, content);
+    }
+
+    string PathOf(string name) => Path.Combine(folder, name + Extension);
+
+    // The saved game's own file and every conflicting copy beside it; a copy that cannot be parsed is moved aside.
+    List<(string Path, SavedGameFile Content)> Copies(string name)
+    {
+        var copies = new List<(string, SavedGameFile)>();
+        if (!Directory.Exists(folder)) return copies;
+        foreach (string path in Directory.EnumerateFiles(folder, "*" + Extension).Order(StringComparer.Ordinal))
+        {
+            string stem = Path.GetFileNameWithoutExtension(path);
+            if (stem != name && !stem.StartsWith(name + '.', StringComparison.Ordinal) && !stem.StartsWith(name + ' ', StringComparison.Ordinal)) continue;
+            try
+            {
+                copies.Add((path, JsonSerializer.Deserialize<SavedGameFile>(File.ReadAllBytes(path), Json)
+                    ?? throw new JsonException("The file holds null.")));
+            }
+            catch (JsonException e)
+            {
+                string aside = AtomicFile.MoveAside(path);
+                Log.Warning($"The saved game copy {path} could not be read ({e.Message}); moved it to {aside}.");
+            }
+        }
+        return copies;
+    }
+
+    void Write(string path, SavedGameFile content)
+    {
+        Directory.CreateDirectory(folder);
+        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(content, Json));
+    }
+
+    static SavedGameMetadata Metadata(string name, SavedGameFile content) =>
+        new(name, content.Description, content.PlayedTime, content.LastCommit) { Data = content.Data };
+
+    sealed record SavedGameFile(string Description, TimeSpan PlayedTime, DateTimeOffset LastCommit, byte[] Data);
+}

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Tumbleway.Engine.Logging;
+
+namespace Tumbleway.Game.Platform;
+
+/// <summary>
+/// The platform's stored settings: ints, floats and texts under keys, kept in one JSON file. Changes stay in
+/// memory until <see cref="Flush"/>, which the game calls at the end of a frame and when it closes; the file
+/// is replaced atomically, so it is never half-written.
+/// </summary>
+public sealed class StoredSettings
+{
+    /// <summary>The file's name in the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    readonly string? filePath;
+    readonly Dictionary<string, object> entries;
+    bool changed;
+
+    /// <summary>Loads the settings kept in <paramref name="filePath"/>; with null they live in memory only.</summary>
+    /// <remarks>A file that cannot be read is moved aside with a warning, and the settings start empty.</remarks>
+    public StoredSettings(string? filePath)
+    {
+        this.filePath = filePath;
+        entries = filePath is null ? new(StringComparer.Ordinal) : Load(filePath);
+    }
+
+    public bool HasKey(string key) => entries.ContainsKey(key);
+
+    /// <summary>The int under <paramref name="key"/>; an absent key or one holding another type reads as <paramref name="defaultValue"/>.</summary>
+    public int GetInt(string key, int defaultValue = 0) => entries.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => entries.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    /// <summary>Keeps a float; it must be finite, as the file holds plain numbers.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Stored settings keep finite floats only.");
+        Set(key, value);
+    }
+
+    public void SetString(string key, string value) => Set(key, value);
+
+    public void DeleteKey(string key) => changed |= entries.Remove(key);
+
+    /// <summary>Writes the file if anything changed since the last flush; does nothing for in-memory settings.</summary>
+    public void Flush()
+    {
+        if (!changed) return;
+        if (filePath is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            AtomicFile.Write(filePath, StoredSettingsFile.Write(entries));
+        }
+        changed = false;
+    }
+
+    void Set(string key, object value)
+    {
+        entries[key] = value;
+        changed = true;
+    }
+
+    static Dictionary<string, object> Load(string filePath)
+    {
+        try
+        {
+            return File.Exists(filePath) ? StoredSettingsFile.Read(File.ReadAllBytes(filePath)) : new(StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            string aside = AtomicFile.MoveAside(filePath);
+            Log.Warning($"The stored settings in {filePath} could not be read ({e.Message}); moved them to {aside} and started with empty stored settings.");
+            return new(StringComparer.Ordinal);
+        }
+    }
+}

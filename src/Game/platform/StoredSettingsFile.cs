@@ -1,0 +1,63 @@
+using System.Text.Json;
+
+namespace Tumbleway.Game.Platform;
+
+/// <summary>
+/// The stored settings file: one JSON object whose members are the keys in ordinal order, each holding a
+/// typed entry, for example <c>{ "Dirty": { "int": 1 }, "Volume": { "float": 0.5 }, "Name": { "text": "Pebble" } }</c>.
+/// </summary>
+static class StoredSettingsFile
+{
+    const string IntEntry = "int", FloatEntry = "float", TextEntry = "text";
+
+    public static byte[] Write(IReadOnlyDictionary<string, object> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+            {
+                json.WriteStartObject(key);
+                switch (entries[key])
+                {
+                    case int number: json.WriteNumber(IntEntry, number); break;
+                    case float number: json.WriteNumber(FloatEntry, number); break;
+                    case var text: json.WriteString(TextEntry, (string)text); break;
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <exception cref="JsonException">The content is not a settings file.</exception>
+    public static Dictionary<string, object> Read(byte[] content)
+    {
+        using var document = JsonDocument.Parse(content);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The settings are not a JSON object.");
+        var entries = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            if (!entries.TryAdd(member.Name, ReadEntry(member.Value)))
+                throw new JsonException($"The key \"{member.Name}\" appears twice.");
+        }
+        return entries;
+    }
+
+    static object ReadEntry(JsonElement entry)
+    {
+        if (entry.ValueKind == JsonValueKind.Object && entry.EnumerateObject().ToArray() is [var typed])
+        {
+            var value = typed.Value;
+            switch (typed.Name)
+            {
+                case IntEntry when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number): return number;
+                case FloatEntry when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && float.IsFinite(number): return number;
+                case TextEntry when value.ValueKind == JsonValueKind.String: return value.GetString()!;
+            }
+        }
+        throw new JsonException($"An entry is not one of {{\"int\": N}}, {{\"float\": N}}, {{\"text\": \"...\"}}: {entry.GetRawText()}");
+    }
+}

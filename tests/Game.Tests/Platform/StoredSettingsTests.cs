@@ -1,0 +1,134 @@
+using System.Text;
+using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Logging;
+using Tumbleway.Game.Platform;
+using Tumbleway.Game.Tests.Support;
+
+namespace Tumbleway.Game.Tests.Platform;
+
+public class StoredSettingsTests
+{
+    [Fact]
+    public void Values_come_back_in_a_later_run_with_their_types()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        var settings = new StoredSettings(path);
+        settings.SetInt("Dirty", 1);
+        settings.SetFloat("Volume", 0.1f);
+        settings.SetString("Raw Data0", "<root> <item>7</item> </root>");
+        settings.SetString("Empty", "");
+        settings.Flush();
+
+        var later = new StoredSettings(path);
+
+        Assert.Equal(1, later.GetInt("Dirty"));
+        Assert.Equal(0.1f, later.GetFloat("Volume"));
+        Assert.Equal("<root> <item>7</item> </root>", later.GetString("Raw Data0"));
+        Assert.True(later.HasKey("Empty"));
+        Assert.Equal("", later.GetString("Empty", "absent"));
+        Assert.Equal(-5, later.GetInt("Volume", -5));
+        Assert.Equal("absent", later.GetString("Nothing", "absent"));
+    }
+
+    [Fact]
+    public void Nothing_is_written_until_a_flush_and_a_flush_without_changes_writes_nothing()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        var settings = new StoredSettings(path);
+
+        settings.SetInt("Dirty", 1);
+        Assert.False(File.Exists(path));
+
+        settings.Flush();
+        File.WriteAllText(path, "{ \"Marker\": { \"int\": 3 } }");
+        settings.Flush();
+        Assert.Equal(3, new StoredSettings(path).GetInt("Marker"));
+
+        settings.DeleteKey("Dirty");
+        settings.Flush();
+        Assert.False(new StoredSettings(path).HasKey("Dirty"));
+    }
+
+    [Fact]
+    public void A_write_interrupted_before_its_rename_leaves_the_last_complete_file()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        var settings = new StoredSettings(path);
+        settings.SetInt("Coins", 5);
+        settings.Flush();
+        File.WriteAllText(path + ".tmp", "{ \"Coins\": { \"in"); // what a crash in the middle of a write leaves
+
+        var reloaded = new StoredSettings(path);
+        Assert.Equal(5, reloaded.GetInt("Coins"));
+
+        reloaded.SetInt("Coins", 6);
+        reloaded.Flush();
+        Assert.Equal(6, new StoredSettings(path).GetInt("Coins"));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ \"Dirty\": { \"int\": 1 }")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"Dirty\": 1 }")]
+    [InlineData("{ \"Dirty\": { \"int\": 1.5 } }")]
+    [InlineData("{ \"Dirty\": { \"int\": 1, \"text\": \"x\" } }")]
+    [InlineData("{ \"Dirty\": { \"int\": 1 }, \"Dirty\": { \"int\": 2 } }")]
+    [InlineData("\u0000\u00ff\u00fe binary")]
+    [InlineData("")]
+    public void A_damaged_file_is_moved_aside_with_a_warning_and_the_settings_start_empty(string content)
+    {
+        using var folder = new TempFolder();
+        using var host = new BareHost();
+        string path = folder.File(StoredSettings.FileName);
+        byte[] damaged = Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(path, damaged);
+
+        var settings = new StoredSettings(path);
+
+        Assert.False(settings.HasKey("Dirty"));
+        Assert.False(File.Exists(path));
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".damaged"));
+        var warning = Assert.Single(host.Lines(LogLevel.Warning));
+        Assert.Contains(path, warning);
+        Assert.Contains(path + ".damaged", warning);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_replace_the_first_one_set_aside()
+    {
+        using var folder = new TempFolder();
+        using var host = new BareHost();
+        string path = folder.File(StoredSettings.FileName);
+        File.WriteAllText(path, "first");
+        _ = new StoredSettings(path);
+        File.WriteAllText(path, "second");
+
+        _ = new StoredSettings(path);
+
+        Assert.Equal("first", File.ReadAllText(path + ".damaged"));
+        Assert.Equal("second", File.ReadAllText(path + ".damaged-2"));
+    }
+
+    [Fact]
+    public void Flushed_at_every_frame_end_and_on_quit_the_file_follows_the_game()
+    {
+        using var folder = new TempFolder();
+        using var host = new BareHost(folder.Path);
+        string path = folder.File(StoredSettings.FileName);
+        var settings = new StoredSettings(path);
+        Application.FrameEnded += settings.Flush;
+        Application.Quitting += settings.Flush;
+
+        settings.SetInt("Dirty", 1);
+        host.Host.RunFrame();
+        Assert.Equal(1, new StoredSettings(path).GetInt("Dirty"));
+
+        settings.SetInt("Dirty", 0);
+        host.Host.Shutdown();
+        Assert.Equal(0, new StoredSettings(path).GetInt("Dirty", -1));
+    }
+}
