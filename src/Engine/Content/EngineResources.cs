@@ -9,7 +9,7 @@ internal static class EngineResources
         registry.Register([".json"], (file, path) => new Template(path, new ContentReader(file, types, registry).ReadTemplate(File.ReadAllText(file))));
         registry.Register([".json", ".txt", ".xml", ".bytes"], (file, _) => new TextResource(File.ReadAllBytes(file)));
         registry.Register([".png"], Rendering.Sprite.Read);
-        registry.Register([".json"], UI.SpriteSheet.Read);
+        registry.Register([UI.SpriteSheet.FileEnding], UI.SpriteSheet.Read);
         return registry;
     }
 }

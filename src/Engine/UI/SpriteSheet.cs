@@ -6,9 +6,9 @@ using Tumbleway.Engine.Rendering;
 namespace Tumbleway.Engine.UI;
 
 /// <summary>
-/// Numbered sprites cut from one picture, for inline sprites in rich text. In content it is a PNG and a JSON
-/// file of the same name beside it: <c>{"cells": [[x, y, width, height], ...]}</c>, pixels from the
-/// picture's top-left corner, cell 0 first.
+/// Numbered sprites cut from one picture, for inline sprites in rich text. In content it is a PNG and, beside
+/// it, "NAME.sheet.json": <c>{"cells": [[x, y, width, height], ...]}</c>, pixels from the picture's top-left
+/// corner, cell 0 first.
 /// </summary>
 public sealed class SpriteSheet
 {
@@ -21,9 +21,11 @@ public sealed class SpriteSheet
     /// <summary>The sprite of cell <paramref name="index"/>, or null when the sheet has no such cell.</summary>
     public Sprite? this[int index] => index >= 0 && index < sprites.Length ? sprites[index] : null;
 
+    public const string FileEnding = ".sheet.json";
+
     internal static SpriteSheet Read(string file, string path)
     {
-        var picture = Path.ChangeExtension(file, ".png");
+        var picture = file[..^FileEnding.Length] + ".png";
         if (!File.Exists(picture)) throw new ContentException(file, "", $"the sprite sheet has no picture {Path.GetFileName(picture)} beside it");
         var whole = Sprite.Read(picture, path);
         List<float[]>? cells;
