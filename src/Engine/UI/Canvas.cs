@@ -27,6 +27,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>A root canvas's size in canvas units: the screen divided by <see cref="ScaleFactor"/>.</summary>
+    public Vector2 Size => Placement().Size;
+
     /// <summary>True when no canvas lies above this one: it covers the whole screen.</summary>
     public bool IsRoot => Outer is null;
 
