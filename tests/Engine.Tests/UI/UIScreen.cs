@@ -7,8 +7,9 @@ using Tumbleway.Engine.UI;
 namespace Tumbleway.Engine.Tests.UI;
 
 /// <summary>
-/// A headless host booted on a throw-away content folder holding one scene of UI objects (and any extra
-/// files), with a finger to press, drag and lift as a player would. The screen is 1920x1080 unless told.
+/// A headless host booted on a throw-away content folder holding one scene of UI objects, the shipped
+/// sprites and any extra files, with a finger to press, drag and lift as a player would. The screen is
+/// 1920x1080 unless told.
 /// </summary>
 public sealed class UIScreen : IDisposable
 {
@@ -21,6 +22,10 @@ public sealed class UIScreen : IDisposable
         Write("Scenes/build.json", """{"scenes": ["UI"]}""");
         Write("Scenes/UI.json", sceneJson);
         foreach (var (path, text) in files) Write(path, text);
+        var sprites = Path.Combine(AppContext.BaseDirectory, "content", "Sprites");
+        Directory.CreateDirectory(Path.Combine(folder, "content", "Sprites"));
+        foreach (var file in Directory.GetFiles(sprites))
+            File.Copy(file, Path.Combine(folder, "content", "Sprites", Path.GetFileName(file)));
         Backend = new HeadlessBackend(screenSize, 1.0 / 60.0);
         Host = new Host(new HostOptions
         {
