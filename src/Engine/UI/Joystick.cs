@@ -7,8 +7,8 @@ namespace Tumbleway.Engine.UI;
 
 /// <summary>
 /// An on-screen stick: the object's rectangle is the round background, <see cref="Handle"/> (a child anchored
-/// at its centre) follows the finger within the rim. The axes are in -1..1, (0, 0) when released. While no
-/// finger holds it and its canvas is shown, the arrow keys and WASD deflect it fully.
+/// at its centre) follows the finger within the rim. The axes are in -1..1, (0, 0) when released or when its
+/// canvas is hidden. While no finger holds it, the arrow keys and WASD deflect it fully.
 /// </summary>
 public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -53,7 +53,14 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
     protected internal override void OnUpdate()
     {
-        if (finger is not null || GetComponentInParent<Canvas>() is { IsShown: false }) return;
+        if (GetComponentInParent<Canvas>() is { IsShown: false })
+        {
+            // A hidden stick is let go of.
+            finger = null;
+            Place(Vector2.Zero);
+            return;
+        }
+        if (finger is not null) return;
         var keys = new Vector2(Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A), Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S));
         Place(keys == Vector2.Zero ? keys : Vector2.Normalize(keys));
     }
