@@ -35,8 +35,10 @@ internal sealed partial class UserInterface
     void DispatchPointers(InputState input)
     {
         overUI.Clear();
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             var hit = Raycast(touch.Position);
             overUI[touch.FingerId] = hit is not null;
             switch (touch.Phase)
