@@ -15,6 +15,7 @@ public sealed class Canvas : Component
     /// <summary>The screen the UI is designed for; other sizes scale it, matching width and height half and half.</summary>
     public static readonly Vector2 ReferenceResolution = new(1920, 1080);
 
+    /// <summary>Canvases with a higher sort order lie above those with a lower one.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>Screen pixels per canvas unit at the current screen size.</summary>
@@ -23,7 +24,9 @@ public sealed class Canvas : Component
         get
         {
             var screen = Host.Require().Backend.ScreenSize;
-            return MathF.Sqrt(screen.X / ReferenceResolution.X * (screen.Y / ReferenceResolution.Y));
+            float scale = MathF.Sqrt(screen.X / ReferenceResolution.X * (screen.Y / ReferenceResolution.Y));
+            // A minimised window has no size; keep the layout finite until it comes back.
+            return scale > 0 ? scale : 1f;
         }
     }
 

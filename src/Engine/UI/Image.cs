@@ -28,5 +28,5 @@ public sealed class Image : Visual
             list.Add(new StrokeRect(frame.Pixels, Fade(outline.Color, alpha), outline.Thickness * frame.ChildScale.X, CornerRadius * frame.ChildScale.X));
     }
 
-    internal static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

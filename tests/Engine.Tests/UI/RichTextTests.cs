@@ -78,3 +78,22 @@ public class RichTextTests
         Assert.Equal(["aaaaaaaaaa bbbbbbbbbb cccccccccc dddddddddd"], screen.Drawn.OfType<DrawText>().Select(t => t.Text));
     }
 }
+
+public class SpriteSheetTests
+{
+    static readonly string Scene = UIScreen.Scene("""
+        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [
+          {"name": "Label", "components": [{"type": "RichTextLabel", "fields": {"SpriteSheet": "Sprites/Icons"}}]}]}
+        """);
+
+    [Theory]
+    [InlineData("""{"cells": [[0, 0, 64, 64], [64, 0, 65, 64]]}""", "cells[1]: expected [x, y, width, height] inside the 128x64 picture")]
+    [InlineData("""{"cells": [[0, 0, 64]]}""", "cells[0]: expected [x, y, width, height]")]
+    [InlineData("""{"cels": []}""", "not a sprite sheet")]
+    public void A_broken_sheet_stops_the_load_naming_the_file_and_the_cell(string json, string problem)
+    {
+        var error = Assert.Throws<Content.ContentException>(() => new UIScreen(Scene, ("Sprites/Icons.sheet.json", json)).Dispose());
+        Assert.EndsWith("Icons.sheet.json", error.File);
+        Assert.Contains(problem, error.Message);
+    }
+}

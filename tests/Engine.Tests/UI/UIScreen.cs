@@ -8,7 +8,7 @@ namespace Tumbleway.Engine.Tests.UI;
 
 /// <summary>
 /// A headless host booted on a throw-away content folder holding one scene of UI objects, the shipped
-/// sprites and any extra files, with a finger to press, drag and lift as a player would. The screen is
+/// sprites and any extra files (which may replace shipped ones), with a finger to press, drag and lift as a player would. The screen is
 /// 1920x1080 unless told.
 /// </summary>
 public sealed class UIScreen : IDisposable
@@ -21,11 +21,11 @@ public sealed class UIScreen : IDisposable
     {
         Write("Scenes/build.json", """{"scenes": ["UI"]}""");
         Write("Scenes/UI.json", sceneJson);
-        foreach (var (path, text) in files) Write(path, text);
         var sprites = Path.Combine(AppContext.BaseDirectory, "content", "Sprites");
         Directory.CreateDirectory(Path.Combine(folder, "content", "Sprites"));
         foreach (var file in Directory.GetFiles(sprites))
             File.Copy(file, Path.Combine(folder, "content", "Sprites", Path.GetFileName(file)));
+        foreach (var (path, text) in files) Write(path, text);
         Backend = new HeadlessBackend(screenSize, 1.0 / 60.0);
         Host = new Host(new HostOptions
         {
@@ -33,8 +33,16 @@ public sealed class UIScreen : IDisposable
             GameAssemblies = [typeof(UIScreen).Assembly],
             LogToStandardError = false,
         }, Backend);
-        Host.Boot();
-        Host.RunFrame();
+        try
+        {
+            Host.Boot();
+            Host.RunFrame();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public Host Host { get; }
