@@ -10,6 +10,7 @@ internal static class EngineResources
         registry.Register([".json", ".txt", ".xml", ".bytes"], (file, _) => new TextResource(File.ReadAllBytes(file)));
         registry.Register([".png"], Rendering.Sprite.Read);
         registry.Register([".json"], Animation.AnimationClip.Read);
+        registry.Register([UI.SpriteSheet.FileEnding], UI.SpriteSheet.Read);
         return registry;
     }
 }

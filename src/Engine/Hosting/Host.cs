@@ -32,6 +32,7 @@ public sealed class Host : IDisposable
         var types = new ComponentTypes(options.GameAssemblies);
         Resources = EngineResources.Create(options.ContentRoot, types);
         Scenes = new SceneLoader(World, Clock, BuildList.Read(options.ContentRoot), types, Resources, options.GameAssemblies);
+        UI = new UI.UserInterface(backend);
     }
 
     /// <summary>The host of the calling thread, or null when none is running.</summary>
@@ -50,6 +51,9 @@ public sealed class Host : IDisposable
 
     /// <summary>This frame's 2D drawing; the UI fills it before the backend presents the frame.</summary>
     internal Rendering.DrawList2D Overlay { get; } = new();
+
+    /// <summary>The canvases, their pointer events and their drawing.</summary>
+    internal UI.UserInterface UI { get; }
 
     /// <summary>True once the game asked to quit or the window was closed.</summary>
     public bool QuitRequested { get; internal set; }
@@ -84,11 +88,13 @@ public sealed class Host : IDisposable
         }
 
         World.RunStarts();
+        UI.Update(Input);
         World.RunUpdates();
         World.Scheduler.RunDue();
         World.RunLateUpdates();
 
         Overlay.Clear();
+        UI.Draw(Overlay);
         backend.Present(Overlay);
 
         World.FlushDestroyed();

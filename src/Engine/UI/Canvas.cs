@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Rendering;
+
+namespace Tumbleway.Engine.UI;
+
+/// <summary>
+/// A surface of UI drawn over the 3D picture. A disabled canvas is neither drawn nor hit by the pointer, while
+/// its objects stay active. Canvases draw in <see cref="SortOrder"/>, then hierarchy order; a canvas inside
+/// another canvas lays out in its parent's rectangle and is shown only while the outer one is.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The screen the UI is designed for; other sizes scale it, matching width and height half and half.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1920, 1080);
+
+    /// <summary>Canvases with a higher sort order lie above those with a lower one.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit at the current screen size.</summary>
+    public static float ScaleFactor
+    {
+        get
+        {
+            var screen = Host.Require().Backend.ScreenSize;
+            float scale = MathF.Sqrt(screen.X / ReferenceResolution.X * (screen.Y / ReferenceResolution.Y));
+            // A minimised window has no size; keep the layout finite until it comes back.
+            return scale > 0 ? scale : 1f;
+        }
+    }
+
+    /// <summary>A root canvas's size in canvas units: the screen divided by <see cref="ScaleFactor"/>.</summary>
+    public Vector2 Size => Placement().Size;
+
+    /// <summary>True when no canvas lies above this one: it covers the whole screen.</summary>
+    public bool IsRoot => Outer is null;
+
+    Canvas? Outer => Transform.Parent?.GameObject.GetComponentInParent<Canvas>();
+
+    /// <summary>Drawn and hit this frame: enabled on an active object, under shown canvases only.</summary>
+    public bool IsShown => IsActiveAndEnabled && (Outer?.IsShown ?? true);
+
+    internal RectLayout.Placement Placement()
+    {
+        var screen = Host.Require().Backend.ScreenSize;
+        float scale = ScaleFactor;
+        return new RectLayout.Placement(screen / scale, new ScreenRect(0, 0, screen.X, screen.Y), new Vector2(scale));
+    }
+
+    protected internal override void OnEnable() => Host.Require().UI.Add(this);
+    protected internal override void OnDisable() => Host.Require().UI.Remove(this);
+}

@@ -1,0 +1,69 @@
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Rendering;
+
+namespace Tumbleway.Engine.UI;
+
+/// <summary>
+/// Text in the object's rectangle with colour tags and inline sprites (see <see cref="RichText"/>); sprites
+/// come from <see cref="SpriteSheet"/> and stand as high as the text.
+/// </summary>
+public sealed class RichTextLabel : Visual
+{
+    string text = "";
+    List<RichTextRun>? runs;
+    TextLayout? layout;
+    (float Size, float Width, bool Wrap, SpriteSheet? Sheet) layoutKey;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (value == text) return;
+            text = value;
+            runs = null;
+            layout = null;
+        }
+    }
+
+    /// <summary>Text height in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public Alignment Alignment { get; set; } = Alignment.MiddleCenter;
+
+    /// <summary>Breaks lines at spaces to keep within the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+
+    public SpriteSheet? SpriteSheet { get; set; }
+
+    /// <summary>The parsed text.</summary>
+    public IReadOnlyList<RichTextRun> Runs => runs ??= RichText.Parse(text);
+
+    internal override void Draw(DrawList2D list, float alpha)
+    {
+        var frame = RectLayout.Frame(GameObject);
+        var box = frame.Pixels;
+        float size = FontSize * frame.ChildScale.Y;
+        var key = (size, box.Width, Wrap, SpriteSheet);
+        if (layout is null || layoutKey != key)
+        {
+            layout = new TextLayout(Runs, size, box.Width, Wrap, SpriteSheet, Host.Require().Backend.TextMetrics);
+            layoutKey = key;
+        }
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var origin = layout.LineOrigin(i, box, Alignment);
+            foreach (var piece in layout.Lines[i].Pieces)
+            {
+                var at = origin with { X = origin.X + piece.X };
+                var color = Fade(piece.Run.Color ?? Color, alpha);
+                if (piece.Sprite is { } sprite)
+                    list.Add(new DrawSprite(sprite, new ScreenRect(at.X, at.Y - size, piece.Width, size), Color.White.WithAlpha(color.A)));
+                else if (!string.IsNullOrWhiteSpace(piece.Run.Text))
+                    list.Add(new DrawText(piece.Run.Text, at, size, color));
+            }
+        }
+    }
+}

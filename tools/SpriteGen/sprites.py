@@ -1,0 +1,95 @@
+#!/usr/bin/env python3
+"""Writes the UI's icons as PNG files: the coin, the gem, a round knob, and the icon sheet of the rich-text
+labels (gem in cell 0, coin in cell 1). Deterministic: the same script always writes the same bytes.
+
+Usage: python3 tools/SpriteGen/sprites.py [content folder]   (default: content/ beside tools/)
+"""
+import json
+import math
+import struct
+import sys
+import zlib
+from pathlib import Path
+
+SIZE = 64
+SAMPLES = 4  # per axis, for smooth edges
+
+
+def png(width, height, pixels):
+    """pixels: rows top to bottom of (r, g, b, a) tuples in 0..255."""
+    raw = b"".join(b"\x00" + bytes(channel for px in row for channel in px) for row in pixels)
+
+    def chunk(kind, data):
+        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+
+    header = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
+    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
+
+
+def render(shade):
+    """shade(x, y) -> (r, g, b, a) in 0..1 for a point in -1..1 (y up), averaged over sub-samples."""
+    rows = []
+    for py in range(SIZE):
+        row = []
+        for px in range(SIZE):
+            total = [0.0, 0.0, 0.0, 0.0]
+            for sy in range(SAMPLES):
+                for sx in range(SAMPLES):
+                    x = (px + (sx + 0.5) / SAMPLES) / SIZE * 2 - 1
+                    y = 1 - (py + (sy + 0.5) / SAMPLES) / SIZE * 2
+                    r, g, b, a = shade(x, y)
+                    total = [total[0] + r * a, total[1] + g * a, total[2] + b * a, total[3] + a]
+            n = SAMPLES * SAMPLES
+            alpha = total[3] / n
+            colour = [c / total[3] if total[3] > 0 else 0 for c in total[:3]]
+            row.append(tuple(round(max(0.0, min(1.0, v)) * 255) for v in (*colour, alpha)))
+        rows.append(row)
+    return rows
+
+
+def coin(x, y):
+    d = math.hypot(x, y)
+    if d > 0.94:
+        return (0, 0, 0, 0)
+    if d > 0.80:
+        return (0.80, 0.55, 0.08, 1)  # rim
+    if 0.60 < d < 0.68:
+        return (0.86, 0.62, 0.12, 1)  # inner ring
+    light = 0.12 * (x * -0.6 + y * 0.8)  # lit from the upper left
+    return (1.0, 0.80 + light, 0.22 + light, 1)
+
+
+def gem(x, y):
+    # A cut gem: a flat top table over a pointed pavilion.
+    top, girdle, bottom = 0.62, 0.22, -0.88
+    if y > top or y < bottom:
+        return (0, 0, 0, 0)
+    half = 0.62 + (0.9 - 0.62) * (top - y) / (top - girdle) if y >= girdle else 0.9 * (y - bottom) / (girdle - bottom)
+    if abs(x) > half:
+        return (0, 0, 0, 0)
+    if y >= girdle:
+        facet = 0.15 if abs(x) < 0.3 else 0.0
+        return (0.45 + facet, 0.85 + facet, 1.0, 1)
+    facet = 0.2 if x < 0 else 0.0
+    return (0.10 + facet, 0.55 + facet, 0.95, 1)
+
+
+def knob(x, y):
+    return (1, 1, 1, 1) if math.hypot(x, y) <= 0.98 else (0, 0, 0, 0)
+
+
+def main():
+    content = Path(sys.argv[1]) if len(sys.argv) > 1 else Path(__file__).resolve().parents[2] / "content"
+    folder = content / "Sprites"
+    folder.mkdir(parents=True, exist_ok=True)
+    pictures = {"Coin": render(coin), "Gem": render(gem), "Knob": render(knob)}
+    for name, pixels in pictures.items():
+        (folder / f"{name}.png").write_bytes(png(SIZE, SIZE, pixels))
+    sheet = [pictures["Gem"][row] + pictures["Coin"][row] for row in range(SIZE)]
+    (folder / "Icons.png").write_bytes(png(2 * SIZE, SIZE, sheet))
+    cells = {"cells": [[0, 0, SIZE, SIZE], [SIZE, 0, SIZE, SIZE]]}
+    (folder / "Icons.sheet.json").write_text(json.dumps(cells) + "\n")
+
+
+if __name__ == "__main__":
+    main()
