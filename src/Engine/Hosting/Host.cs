@@ -55,6 +55,9 @@ public sealed class Host : IDisposable
     /// <summary>The canvases, their pointer events and their drawing.</summary>
     internal UI.UserInterface UI { get; }
 
+    /// <summary>The values of every <see cref="BootLocal{T}"/> set during this boot.</summary>
+    internal Dictionary<object, object?> Locals { get; } = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>True once the game asked to quit or the window was closed.</summary>
     public bool QuitRequested { get; internal set; }
 

@@ -18,25 +18,27 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
 
     public ComponentTypes Types => types;
 
-    public void Request(int buildIndex)
+    public bool Request(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= buildList.Names.Count)
         {
             Log.Error($"Scene with build index {buildIndex} cannot be loaded: it is not in the build list.");
-            return;
+            return false;
         }
         pending = buildIndex;
+        return true;
     }
 
-    public void Request(string name)
+    public bool Request(string name)
     {
         int index = buildList.IndexOf(name);
         if (index < 0)
         {
             Log.Error($"Scene '{name}' cannot be loaded: it is not in the build list.");
-            return;
+            return false;
         }
         pending = index;
+        return true;
     }
 
     /// <summary>Carries out the load asked for this frame, if any.</summary>

@@ -7,11 +7,11 @@ public static class SceneManager
 {
     static SceneLoader Loader => Host.Require().Scenes;
 
-    /// <summary>Asks for the scene at this build index; an index outside the build list logs an error and changes nothing.</summary>
-    public static void LoadScene(int buildIndex) => Loader.Request(buildIndex);
+    /// <summary>Asks for the scene at this build index; an index outside the build list logs an error, changes nothing and returns false.</summary>
+    public static bool LoadScene(int buildIndex) => Loader.Request(buildIndex);
 
-    /// <summary>Asks for the scene with this name; a name outside the build list logs an error and changes nothing.</summary>
-    public static void LoadScene(string name) => Loader.Request(name);
+    /// <summary>Asks for the scene with this name; a name outside the build list logs an error, changes nothing and returns false.</summary>
+    public static bool LoadScene(string name) => Loader.Request(name);
 
     public static Scene ActiveScene => Host.Require().World.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 

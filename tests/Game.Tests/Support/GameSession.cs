@@ -1,13 +1,13 @@
-using System.Reflection;
-using System.Runtime.Loader;
+using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.UI;
 using Tumbleway.Engine.Logging;
 
 namespace Tumbleway.Game.Tests.Support;
 
 /// <summary>
-/// The real game booted in the headless host on the shipped content and a fresh data folder. Each session
-/// loads the game's assembly anew, so every static of the game starts fresh, as at a process start.
+/// The real game booted in the headless host on the shipped content and a fresh data folder. The game keeps
+/// its per-boot state in boot-local values, so every session starts fresh, as at a process start.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -15,13 +15,12 @@ public sealed class GameSession : IDisposable
 
     public GameSession()
     {
-        GameAssembly = new GameLoadContext().LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, "Tumbleway.Game.dll"));
         Backend = new HeadlessBackend();
         Host = new Host(new HostOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             DataDirectory = DataDirectory,
-            GameAssemblies = [GameAssembly],
+            GameAssemblies = [typeof(Tumbleway.Game.UI.Fader).Assembly],
             LogToStandardError = false,
         }, Backend);
         Host.Boot();
@@ -29,9 +28,21 @@ public sealed class GameSession : IDisposable
 
     public Host Host { get; }
     public HeadlessBackend Backend { get; }
-    public Assembly GameAssembly { get; }
     public string DataDirectory => Path.Combine(folder, "data");
     public IEnumerable<LogEntry> Log => Host.LogWriter.Entries;
+
+    /// <summary>Presses and releases finger 0 on the middle of the object's rectangle, a frame each.</summary>
+    public void Tap(GameObject target)
+    {
+        var rect = target.GetComponent<RectLayout>() ?? throw new ArgumentException($"{target.Name} has no rectangle to tap.");
+        Backend.Touch(0, rect.World.Center);
+        Host.RunFrame();
+        Backend.Lift(0);
+        Host.RunFrame();
+    }
+
+    /// <summary>The active object with this name; fails the test when there is none.</summary>
+    public static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"No active object is named '{name}'.");
 
     public void Dispose()
     {
@@ -40,9 +51,4 @@ public sealed class GameSession : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Loads the game's own assembly privately; the engine and libraries stay shared with the tests.</summary>
-    sealed class GameLoadContext() : AssemblyLoadContext("Tumbleway.Game boot")
-    {
-        protected override Assembly? Load(AssemblyName name) => null;
-    }
 }

@@ -1,0 +1,91 @@
+using Tumbleway.Engine.Content;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Scenes;
+using Tumbleway.Engine.UI;
+
+namespace Tumbleway.Game.UI;
+
+/// <summary>
+/// The one modal message box: a persistent canvas with a title, a message and one or two buttons. It replaces
+/// the caller's menu through a fader transition and brings it back when a closing button is pressed.
+/// </summary>
+public sealed class MessageBoxManager : Behaviour
+{
+    const string TemplatePath = "Prefabs/UI/Message Box Manager";
+
+    public RichTextLabel? title, message;
+    public RichTextLabel? leftButtonText, rightButtonText, oneButtonText;
+    public Button? leftButton, rightButton, oneButton;
+    public GameObject? leftButtonObject, rightButtonObject, oneButtonObject;
+
+    Canvas? messageBoxCanvas;
+    Canvas? returnMenu;
+
+    static readonly BootLocal<MessageBoxManager?> instance = new();
+    static readonly BootLocal<bool> initialized = new();
+
+    /// <summary>The one message box of the game.</summary>
+    public static MessageBoxManager? Instance => instance.Value;
+
+    [RunAfterFirstSceneLoad]
+    static void Initialize() => InitializeSingleton();
+
+    static void InitializeSingleton()
+    {
+        if (initialized.Value) return;
+        instance.Value = GameObject.Instantiate(Resources.Load<Template>(TemplatePath)!).GetComponentInChildren<MessageBoxManager>(includeInactive: true);
+        initialized.Value = true;
+    }
+
+    protected override void OnCreate()
+    {
+        GameObject.MarkPersistent();
+        messageBoxCanvas = GetComponentInChildren<Canvas>(includeInactive: true);
+    }
+
+    /// <summary>Opens the box over <paramref name="currentMenu"/>; texts and buttons are set before this returns, input waits for the transition.</summary>
+    public void Show(Canvas? currentMenu, MessageBoxOptions messageBoxOptions)
+    {
+        if (!initialized.Value) InitializeSingleton();
+        title!.Text = messageBoxOptions.title;
+        message!.Text = messageBoxOptions.message;
+
+        if (messageBoxOptions.oneButton)
+        {
+            leftButtonObject!.SetActive(false);
+            rightButtonObject!.SetActive(false);
+            oneButtonObject!.SetActive(true);
+            oneButtonText!.Text = messageBoxOptions.oneButtonText;
+            Configure(oneButton!, messageBoxOptions.oneButtonConsecutiveMessageBox, messageBoxOptions.oneButtonCallback, messageBoxOptions.oneButtonClosesMessageBox);
+        }
+        else
+        {
+            oneButtonObject!.SetActive(false);
+            leftButtonObject!.SetActive(true);
+            rightButtonObject!.SetActive(true);
+            leftButtonText!.Text = messageBoxOptions.leftButtonText;
+            rightButtonText!.Text = messageBoxOptions.rightButtonText;
+            Configure(leftButton!, messageBoxOptions.leftButtonConsecutiveMessageBox, messageBoxOptions.leftButtonCallback, messageBoxOptions.leftButtonClosesMessageBox);
+            Configure(rightButton!, messageBoxOptions.rightButtonConsecutiveMessageBox, messageBoxOptions.rightButtonCallback, messageBoxOptions.rightButtonClosesMessageBox);
+        }
+
+        returnMenu = currentMenu;
+        Fader.MenuTransition(currentMenu, messageBoxCanvas, null, null, -1, -1, -1);
+    }
+
+    void Configure(Button button, bool consecutive, Action callback, bool closes)
+    {
+        button.OnClick.RemoveAllListeners();
+        if (consecutive)
+        {
+            // The overlay covers the box while the callback swaps its content; the box stays up.
+            button.OnClick.AddListener(() => Fader.MenuTransition(messageBoxCanvas, messageBoxCanvas, callback, null, -1, -1, -1));
+            return;
+        }
+        button.OnClick.AddListener(callback);
+        if (closes) button.OnClick.AddListener(Hide);
+    }
+
+    void Hide() => Fader.MenuTransition(messageBoxCanvas, returnMenu, null, null, -1, -1, -1);
+}
