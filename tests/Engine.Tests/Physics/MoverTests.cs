@@ -7,7 +7,7 @@ namespace Tumbleway.Engine.Tests.Physics;
 public sealed class MoverTests
 {
     /// <summary>Moves its object at a constant world velocity in every fixed step, as the course's movers do.</summary>
-    sealed class Slide : Component
+    sealed class SlideMover : Component
     {
         public Vector3 Velocity;
 
@@ -34,7 +34,7 @@ public sealed class MoverTests
         stage.RunSeconds(1f);
         var start = ball.Transform.Position;
 
-        platform.AddComponent<Slide>().Velocity = new Vector3(1.5f, 0, 0);
+        platform.AddComponent<SlideMover>().Velocity = new Vector3(1.5f, 0, 0);
         stage.RunSeconds(2f);
 
         float travelled = platform.Transform.Position.X;
@@ -54,7 +54,7 @@ public sealed class MoverTests
         var ball = stage.Ball(new Vector3(0, 0.5f, 0));
         stage.RunSeconds(0.5f);
 
-        wall.AddComponent<Slide>().Velocity = new Vector3(2, 0, 0);
+        wall.AddComponent<SlideMover>().Velocity = new Vector3(2, 0, 0);
         stage.RunSeconds(3f);
 
         Assert.True(ball.Transform.Position.X > wall.Transform.Position.X + 0.5f, $"ball {ball.Transform.Position}, wall {wall.Transform.Position}");
@@ -76,7 +76,7 @@ public sealed class MoverTests
         var placed = ball.Transform.Position;
 
         // Up and sideways: without friction only the parent can take the ball sideways.
-        var slide = lift.AddComponent<Slide>();
+        var slide = lift.AddComponent<SlideMover>();
         slide.Velocity = new Vector3(0.5f, 1f, 0);
         stage.RunSeconds(1f);
 

@@ -13,12 +13,13 @@ internal sealed class PhysicsStage : IDisposable
     readonly DirectoryInfo content;
 
     /// <param name="frameTime">Seconds per frame; the default runs exactly one fixed step per frame.</param>
-    public PhysicsStage(double frameTime = Step)
+    /// <param name="sceneObjects">The JSON list of the scene's objects.</param>
+    public PhysicsStage(double frameTime = Step, string sceneObjects = "[]")
     {
         content = Directory.CreateTempSubdirectory("tumbleway-physics-");
         Directory.CreateDirectory(Path.Combine(content.FullName, "Scenes"));
         File.WriteAllText(Path.Combine(content.FullName, "Scenes", "build.json"), """{ "scenes": ["Empty"] }""");
-        File.WriteAllText(Path.Combine(content.FullName, "Scenes", "Empty.json"), """{ "objects": [] }""");
+        File.WriteAllText(Path.Combine(content.FullName, "Scenes", "Empty.json"), $$"""{ "objects": {{sceneObjects}} }""");
         Host = new Host(new HostOptions { ContentRoot = content.FullName, FixedStep = Step, LogToStandardError = false },
             new HeadlessBackend(new Vector2(320, 200), frameTime));
         Host.Boot();

@@ -129,14 +129,14 @@ public sealed class RigidbodyTests
     }
 
     /// <summary>Adds the force in the ball's next fixed step, as the game's controllers do.</summary>
-    static void ForceFor(Rigidbody body, Vector3 force) => body.GameObject.AddComponent<PushOnce>().Force = force;
+    static void ForceFor(Rigidbody body, Vector3 force) => body.GameObject.AddComponent<OneStepPush>().Force = force;
 
     static void AssertClose(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) <= 1e-6f * MathF.Max(1f, expected.Length()), $"expected {expected}, got {actual}");
     }
 
-    sealed class PushOnce : Component
+    sealed class OneStepPush : Component
     {
         public Vector3 Force;
         bool done;

@@ -23,7 +23,7 @@ public sealed class RobustnessTests
         using var stage = new PhysicsStage(frameTime: 1.0 / 73.0);
         stage.Box(new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
         var bar = stage.Box(new Vector3(4, 0.5f, 0), new Vector3(4, 0.4f, 0.4f), name: "Bar");
-        bar.AddComponent<Spin>();
+        bar.AddComponent<SpinningBar>();
         var boxes = new List<GameObject>();
         for (int i = 0; i < 6; i++)
         {
@@ -32,7 +32,7 @@ public sealed class RobustnessTests
             boxes.Add(box);
         }
         var ball = stage.Ball(new Vector3(0, 0.5f, 0.2f));
-        ball.GameObject.AddComponent<Push>();
+        ball.GameObject.AddComponent<SteadyPush>();
 
         var poses = new List<Vector4>();
         for (int frame = 0; frame < 300; frame++)
@@ -47,12 +47,12 @@ public sealed class RobustnessTests
         return poses;
     }
 
-    sealed class Spin : Component
+    sealed class SpinningBar : Component
     {
         protected internal override void OnUpdate() => Transform.Rotate(new Vector3(0, 90f * Tumbleway.Engine.Timing.Time.DeltaTime, 0));
     }
 
-    sealed class Push : Component
+    sealed class SteadyPush : Component
     {
         protected internal override void OnFixedStep() => GetComponent<Rigidbody>()!.AddForce(new Vector3(8, 0, 0.5f));
     }

@@ -7,7 +7,7 @@ namespace Tumbleway.Engine.Tests.Physics;
 public sealed class TriggerTests
 {
     /// <summary>Writes each trigger call as "Enter Ball@3": the hook, the other object, this recorder's fixed-step count.</summary>
-    sealed class Recorder : Component
+    sealed class TriggerRecorder : Component
     {
         public readonly List<string> Calls = [];
         public readonly List<Collider> Others = [];
@@ -30,9 +30,9 @@ public sealed class TriggerTests
     {
         using var stage = new PhysicsStage();
         var zone = stage.Box(new Vector3(5, 0, 0), new Vector3(2, 2, 2), trigger: true, name: "Zone");
-        var zoneCalls = zone.AddComponent<Recorder>();
+        var zoneCalls = zone.AddComponent<TriggerRecorder>();
         var ball = stage.Ball(Vector3.Zero, gravity: false);
-        var ballCalls = ball.GameObject.AddComponent<Recorder>();
+        var ballCalls = ball.GameObject.AddComponent<TriggerRecorder>();
         stage.Run(1);
         ball.Velocity = new Vector3(5, 0, 0);
 
@@ -61,9 +61,9 @@ public sealed class TriggerTests
     {
         using var stage = new PhysicsStage();
         var zone = stage.Box(Vector3.Zero, new Vector3(4, 4, 4), trigger: true, name: "Zone");
-        var zoneCalls = zone.AddComponent<Recorder>();
+        var zoneCalls = zone.AddComponent<TriggerRecorder>();
         var ball = stage.Ball(Vector3.Zero, gravity: false);
-        var ballCalls = ball.GameObject.AddComponent<Recorder>();
+        var ballCalls = ball.GameObject.AddComponent<TriggerRecorder>();
         stage.Run(5);
         Assert.StartsWith("Enter", zoneCalls.Calls[0]);
         int zoneBefore = zoneCalls.Calls.Count, ballBefore = ballCalls.Calls.Count;
@@ -92,10 +92,10 @@ public sealed class TriggerTests
     {
         using var stage = new PhysicsStage();
         var zone = stage.Box(Vector3.Zero, new Vector3(4, 4, 4), trigger: true, name: "Zone");
-        zone.AddComponent<SwitchOffOnEnter>();
-        var zoneCalls = zone.AddComponent<Recorder>();
+        zone.AddComponent<SwitchOffOnTriggerEnter>();
+        var zoneCalls = zone.AddComponent<TriggerRecorder>();
         var ball = stage.Ball(Vector3.Zero, gravity: false);
-        var ballCalls = ball.GameObject.AddComponent<Recorder>();
+        var ballCalls = ball.GameObject.AddComponent<TriggerRecorder>();
 
         stage.Run(5);
 
@@ -104,7 +104,7 @@ public sealed class TriggerTests
         Assert.Empty(ballCalls.Calls);
     }
 
-    sealed class SwitchOffOnEnter : Component
+    sealed class SwitchOffOnTriggerEnter : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => GameObject.SetActive(false);
     }
@@ -117,7 +117,7 @@ public sealed class TriggerTests
     {
         using var stage = new PhysicsStage();
         var zone = stage.Box(Vector3.Zero, new Vector3(4, 4, 4), layer: 2, trigger: true, name: "Zone");
-        var zoneCalls = zone.AddComponent<Recorder>();
+        var zoneCalls = zone.AddComponent<TriggerRecorder>();
         stage.Box(new Vector3(0, -1, 0), new Vector3(1, 1, 1), name: "Course piece");
         var ball = new GameObject("Ball") { Layer = 5 };
         ball.AddComponent<SphereCollider>();
