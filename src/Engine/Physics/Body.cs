@@ -1,6 +1,7 @@
 using System.Numerics;
 using World = Jitter2.World;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tumbleway.Engine.Core;
 
 namespace Tumbleway.Engine.Physics;
@@ -16,7 +17,7 @@ internal sealed class Body
     bool moved, stepped, writing, hasTarget;
     Vector3 target, previousPosition;
     Quaternion targetRotation, previousRotation;
-    float appliedMass;
+    float appliedMass, thinnestHalf;
 
     // What this body last wrote to its transform: a change of the local pose is a teleport, a change above it a carry.
     Vector3 writtenLocalPosition;
@@ -35,11 +36,7 @@ internal sealed class Body
         Native.Position = transform.Position;
         Native.Orientation = transform.Rotation;
         if (rigidbody is null) Native.MotionType = MotionType.Static;
-        else
-        {
-            Native.EnableCcd = true;
-            (Native.Velocity, Native.AngularVelocity) = rigidbody.StoredVelocity;
-        }
+        else (Native.Velocity, Native.AngularVelocity) = rigidbody.StoredVelocity;
         (previousPosition, previousRotation) = (transform.Position, transform.Rotation);
         Remember();
         transform.Moved += OnMoved;
@@ -64,7 +61,15 @@ internal sealed class Body
         var material = Colliders.Select(c => c.Material).FirstOrDefault(m => m is not null) ?? PhysicsMaterial.Default;
         Native.Friction = MathF.Max(0f, material.Friction);
         Native.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
-        if (Rigidbody is not null) SetMass(Rigidbody.Mass);
+        if (Rigidbody is null) return;
+        SetMass(Rigidbody.Mass);
+        thinnestHalf = float.MaxValue;
+        foreach (var shape in Native.Shapes)
+        {
+            shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            var half = ((Vector3)box.Max - box.Min) / 2f;
+            thinnestHalf = MathF.Min(thinnestHalf, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        }
     }
 
     /// <summary>Before the frame's first step: the transform goes back from the drawn pose to the simulated one.</summary>
@@ -83,6 +88,9 @@ internal sealed class Body
         {
             if (TakeTransformChanges()) Write(Native.Position, Native.Orientation);
             Native.Velocity += (Vector3)(Rigidbody!.PendingForce / Rigidbody.Mass * step);
+            // Continuous detection only when a step covers more than half the body's thinnest half-size:
+            // slower bodies are caught by ordinary contacts, and continuous contacts swallow bounces.
+            Native.EnableCcd = ((Vector3)Native.Velocity).Length() * step > thinnestHalf / 2f;
             (previousPosition, previousRotation) = (Native.Position, Native.Orientation);
         }
         else if (moved) MoveTowardsTransform(step);
