@@ -32,7 +32,6 @@ internal sealed class Body
         Rigidbody = rigidbody;
         IsTrigger = isTrigger;
         Native = world.CreateRigidBody();
-        Native.Tag = this;
         Native.Position = transform.Position;
         Native.Orientation = transform.Rotation;
         if (rigidbody is null) Native.MotionType = MotionType.Static;
@@ -55,13 +54,17 @@ internal sealed class Body
         world.Remove(Native);
     }
 
-    /// <summary>Takes the friction and bounciness of the first collider that names a material.</summary>
-    public void RefreshSurface()
+    /// <summary>
+    /// After its colliders changed: friction and bounciness of the first collider that names a material, and for
+    /// a simulated body the inertia of its new shapes and the size below which it needs continuous detection.
+    /// </summary>
+    public void Refresh()
     {
         var material = Colliders.Select(c => c.Material).FirstOrDefault(m => m is not null) ?? PhysicsMaterial.Default;
         Native.Friction = MathF.Max(0f, material.Friction);
         Native.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
         if (Rigidbody is null) return;
+        appliedMass = 0f;
         SetMass(Rigidbody.Mass);
         thinnestHalf = float.MaxValue;
         foreach (var shape in Native.Shapes)
@@ -135,6 +138,8 @@ internal sealed class Body
         {
             Native.MotionType = motion;
             (Native.Velocity, Native.AngularVelocity) = (Vector3.Zero, Vector3.Zero);
+            // Stopping: the transform leaves the drawn pose for the one the body stopped at.
+            if (motion == MotionType.Kinematic) Write(Native.Position, Native.Orientation);
         }
         SetMass(rigidbody.Mass);
         Native.AffectedByGravity = rigidbody.UseGravity;

@@ -49,7 +49,7 @@ internal sealed class PhysicsWorld : IDisposable
         Detach(collider);
         collider.Registration = 0;
         if (body.Rigidbody is null) Destroy(body);
-        else body.RefreshSurface();
+        else body.Refresh();
     }
 
     /// <summary>New shapes after a change of size or material; the collider stays in its body and its trigger pairs stay.</summary>
@@ -71,7 +71,7 @@ internal sealed class PhysicsWorld : IDisposable
             Destroy(own);
             Attach(collider, body);
         }
-        body.RefreshSurface();
+        body.Refresh();
     }
 
     public void Remove(Rigidbody rigidbody)
@@ -104,7 +104,7 @@ internal sealed class PhysicsWorld : IDisposable
         collider.Shapes.AddRange(collider.CreateShapes(collider.Transform.LossyScale));
         body.Native.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var shape in collider.Shapes) owners.Add(shape, collider);
-        body.RefreshSurface();
+        body.Refresh();
     }
 
     void Detach(Collider collider)
