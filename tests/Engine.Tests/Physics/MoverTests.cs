@@ -93,4 +93,52 @@ public sealed class MoverTests
         Assert.Equal(freed.X, ball.Transform.Position.X, 0.03f);
         Assert.Equal(freed.Y, ball.Transform.Position.Y, 0.05f);
     }
+
+    /// <summary>Boards the ball on entering the lift's volume and lets it go on leaving, as the course's lifts do.</summary>
+    sealed class Boarding : Component
+    {
+        public Transform? BoardedFrom;
+        public int Boardings, Leavings;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (other.Tag != "Player") return;
+            Boardings++;
+            BoardedFrom = other.Transform.Parent;
+            other.Transform.SetParent(Transform);
+        }
+
+        protected internal override void OnTriggerExit(Collider other)
+        {
+            Leavings++;
+            other.Transform.SetParent(BoardedFrom);
+        }
+    }
+
+    [Fact]
+    public void A_lift_boards_a_ball_from_its_trigger_volume_carries_it_up_and_lets_it_go_when_it_rolls_off()
+    {
+        using var stage = new PhysicsStage(frameTime: 1.0 / 60.0);
+        var lift = Platform(stage, Vector3.Zero, new Vector3(3, 0.5f, 3), kinematicBody: false);
+        var volume = lift.AddComponent<BoxCollider>();
+        (volume.Size, volume.Center, volume.IsTrigger) = (new Vector3(2.8f, 1f, 2.8f), new Vector3(0, 0.75f, 0), true);
+        var boarding = lift.AddComponent<Boarding>();
+        var ball = stage.Ball(new Vector3(0.4f, 2f, 0));
+        stage.RunSeconds(1f);
+        Assert.Same(lift.Transform, ball.Transform.Parent);
+
+        var slide = lift.AddComponent<SlideMover>();
+        slide.Velocity = new Vector3(0, 1f, 0);
+        stage.RunSeconds(2f);
+        slide.Velocity = Vector3.Zero;
+        stage.RunSeconds(0.5f);
+        Assert.Equal(lift.Transform.Position.Y + 0.75f, ball.Transform.Position.Y, 0.05f);
+
+        ball.Velocity = new Vector3(4, 0, 0);
+        stage.RunSeconds(1.5f);
+
+        Assert.Null(ball.Transform.Parent);
+        Assert.Equal((1, 1), (boarding.Boardings, boarding.Leavings));
+        Assert.True(ball.Transform.Position.Y < 0.5f, $"the ball should have dropped off the raised lift, at {ball.Transform.Position}");
+    }
 }

@@ -75,22 +75,22 @@ public sealed class RigidbodyTests
     [Fact]
     public void A_kinematic_body_stops_ignores_forces_and_gravity_and_falls_again_when_switched_back()
     {
-        using var stage = new PhysicsStage();
+        using var stage = new PhysicsStage(frameTime: 1.0 / 144.0);
         var ball = stage.Ball(new Vector3(0, 10, 0));
-        stage.Run(20);
+        stage.RunSeconds(0.4f);
         Assert.True(ball.Velocity.Y < -3f);
 
         ball.IsKinematic = true;
-        stage.Run(1);
+        stage.RunSeconds(0.1f);
         var held = ball.Transform.Position;
         ball.AddForce(new Vector3(0, 500, 0));
         ball.AddForce(new Vector3(0, 50, 0), ForceMode.Impulse);
-        stage.Run(20);
+        stage.RunSeconds(0.4f);
         Assert.Equal(held, ball.Transform.Position);
         Assert.Equal(Vector3.Zero, ball.Velocity);
 
         ball.IsKinematic = false;
-        stage.Run(20);
+        stage.RunSeconds(0.4f);
         Assert.True(ball.Transform.Position.Y < held.Y - 0.5f, $"still at {ball.Transform.Position}");
     }
 
