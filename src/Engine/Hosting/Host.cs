@@ -2,6 +2,7 @@ using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Logging;
+using Tumbleway.Engine.Physics;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 
@@ -28,6 +29,7 @@ public sealed class Host : IDisposable
         LogWriter = new LogWriter(logFile, options.LogToStandardError);
         Clock = new Clock(options.FixedStep, options.MaximumDeltaTime);
         World = new World(new Scheduler(Clock));
+        Physics = new PhysicsWorld();
         Input = new InputState();
         var types = new ComponentTypes(options.GameAssemblies);
         Resources = EngineResources.Create(options.ContentRoot, types);
@@ -45,6 +47,7 @@ public sealed class Host : IDisposable
     public LogWriter LogWriter { get; }
     internal Clock Clock { get; }
     internal World World { get; }
+    internal PhysicsWorld Physics { get; }
     internal InputState Input { get; }
     internal ResourceRegistry Resources { get; }
     internal SceneLoader Scenes { get; }
@@ -83,12 +86,16 @@ public sealed class Host : IDisposable
         Input.CommitTouches();
 
         int steps = Clock.TakeFixedSteps();
+        if (steps > 0) Physics.BeginSteps();
         for (int i = 0; i < steps; i++)
         {
             Clock.InFixedStep = true;
             World.RunFixedSteps();
+            Physics.Step(Clock.FixedStep);
+            Physics.DispatchTriggers();
             Clock.InFixedStep = false;
         }
+        Physics.Interpolate(Clock.StepFraction);
 
         World.RunStarts();
         UI.Update(Input);
@@ -144,6 +151,7 @@ public sealed class Host : IDisposable
     public void Dispose()
     {
         backend.Dispose();
+        Physics.Dispose();
         LogWriter.Dispose();
         if (current == this) current = null;
     }

@@ -23,6 +23,9 @@ internal sealed class Clock(float fixedStep, float maximumDeltaTime)
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; set; }
 
+    /// <summary>How far scaled time has gone into the next fixed step, 0..1; physics draws bodies that far along.</summary>
+    public float StepFraction => Math.Clamp(accumulator / FixedStep, 0f, 1f);
+
     public void BeginFrame(double realDelta)
     {
         FrameCount++;

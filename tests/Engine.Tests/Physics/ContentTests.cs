@@ -1,0 +1,31 @@
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Physics;
+
+namespace Tumbleway.Engine.Tests.Physics;
+
+public sealed class ContentTests
+{
+    [Fact]
+    public void A_scene_file_sets_up_colliders_bodies_materials_and_layers()
+    {
+        using var stage = new PhysicsStage(sceneObjects: """
+            [
+              { "name": "Floor", "layer": 3, "transform": { "position": [0, -1, 0] },
+                "components": [ { "type": "BoxCollider", "fields": { "Size": [10, 2, 10], "Material": { "Friction": 0.2, "Bounciness": 0.5 } } } ] },
+              { "name": "Zone", "transform": { "position": [0, 4, 0] },
+                "components": [ { "type": "SphereCollider", "fields": { "Radius": 1.5, "IsTrigger": true } } ] },
+              { "name": "Ball", "tag": "Player", "transform": { "position": [0, 4, 0] },
+                "components": [ { "type": "SphereCollider", "fields": { "Radius": 0.25 } },
+                                { "type": "Rigidbody", "fields": { "Mass": 2.5, "Drag": 0.1, "UseGravity": true } } ] }
+            ]
+            """);
+        var ball = GameObject.Find("Ball")!.GetComponent<Rigidbody>()!;
+
+        stage.RunSeconds(5f);
+
+        Assert.Equal(0.25f, ball.Transform.Position.Y, 0.02f);
+        Assert.True(Tumbleway.Engine.Physics.Physics.SphereCast(new(0, 3, 0), 0.1f, -System.Numerics.Vector3.UnitY, 10f, new LayerMask(1 << 3), out var hit));
+        Assert.Equal("Floor", hit.Collider.Name);
+        Assert.Equal(new PhysicsMaterial { Friction = 0.2f, Bounciness = 0.5f }, hit.Collider.Material);
+    }
+}

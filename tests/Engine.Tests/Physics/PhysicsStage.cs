@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Physics;
+
+namespace Tumbleway.Engine.Tests.Physics;
+
+/// <summary>A headless host on an empty scene, for building physics set-ups in code and stepping them.</summary>
+internal sealed class PhysicsStage : IDisposable
+{
+    public const float Step = 1f / 50f;
+
+    readonly DirectoryInfo content;
+
+    /// <param name="frameTime">Seconds per frame; the default runs exactly one fixed step per frame.</param>
+    /// <param name="sceneObjects">The JSON list of the scene's objects.</param>
+    public PhysicsStage(double frameTime = Step, string sceneObjects = "[]")
+    {
+        content = Directory.CreateTempSubdirectory("tumbleway-physics-");
+        Directory.CreateDirectory(Path.Combine(content.FullName, "Scenes"));
+        File.WriteAllText(Path.Combine(content.FullName, "Scenes", "build.json"), """{ "scenes": ["Empty"] }""");
+        File.WriteAllText(Path.Combine(content.FullName, "Scenes", "Empty.json"), $$"""{ "objects": {{sceneObjects}} }""");
+        Host = new Host(new HostOptions { ContentRoot = content.FullName, FixedStep = Step, LogToStandardError = false },
+            new HeadlessBackend(new Vector2(320, 200), frameTime));
+        Host.Boot();
+    }
+
+    public Host Host { get; }
+
+    public GameObject Box(Vector3 position, Vector3 size, int layer = 0, bool trigger = false, string name = "Box")
+    {
+        var box = new GameObject(name) { Layer = layer };
+        box.Transform.Position = position;
+        var collider = box.AddComponent<BoxCollider>();
+        collider.Size = size;
+        collider.IsTrigger = trigger;
+        return box;
+    }
+
+    public Rigidbody Ball(Vector3 position, float radius = 0.5f, float mass = 1f, bool gravity = true, string name = "Ball")
+    {
+        var ball = new GameObject(name) { Tag = "Player" };
+        ball.Transform.Position = position;
+        ball.AddComponent<SphereCollider>().Radius = radius;
+        var body = ball.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.UseGravity = gravity;
+        return body;
+    }
+
+    public void Run(int frames) => Host.RunFrames(frames);
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        content.Delete(recursive: true);
+    }
+}
