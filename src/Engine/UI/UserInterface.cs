@@ -18,7 +18,12 @@ internal sealed partial class UserInterface(IBackend backend)
     readonly List<Canvas> canvases = [];
     readonly List<GridLayout> grids = [];
 
-    public void Add(Canvas canvas) => canvases.Add(canvas);
+    /// <summary>Takes a canvas in, placed at once so that start hooks already see the UI's world positions.</summary>
+    public void Add(Canvas canvas)
+    {
+        canvases.Add(canvas);
+        Place(canvas, backend.ScreenSize, Canvas.ScaleFactor);
+    }
     public void Remove(Canvas canvas) => canvases.Remove(canvas);
     public void Add(GridLayout grid) => grids.Add(grid);
     public void Remove(GridLayout grid) => grids.Remove(grid);
@@ -59,14 +64,7 @@ internal sealed partial class UserInterface(IBackend backend)
     {
         var screen = backend.ScreenSize;
         float scale = Canvas.ScaleFactor;
-        foreach (var canvas in canvases)
-        {
-            if (!canvas.IsRoot) continue;
-            var t = canvas.Transform;
-            var centre = new Vector3(screen / 2, 0);
-            if (t.Position != centre) t.Position = centre;
-            if (t.LocalScale != new Vector3(scale, scale, 1)) t.LocalScale = new Vector3(scale, scale, 1);
-        }
+        foreach (var canvas in canvases) Place(canvas, screen, scale);
         foreach (var grid in grids) grid.Arrange();
         canvases.Sort(DrawingOrder);
     }
@@ -81,6 +79,16 @@ internal sealed partial class UserInterface(IBackend backend)
             if (components[i] is Visual { IsActiveAndEnabled: true } visual) visual.Draw(list, alpha);
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, canvas, alpha, list);
+    }
+
+    /// <summary>A root canvas covers the screen: centred, scaled to the screen size.</summary>
+    static void Place(Canvas canvas, Vector2 screen, float scale)
+    {
+        if (!canvas.IsRoot) return;
+        var t = canvas.Transform;
+        var centre = new Vector3(screen / 2, 0);
+        if (t.Position != centre) t.Position = centre;
+        if (t.LocalScale != new Vector3(scale, scale, 1)) t.LocalScale = new Vector3(scale, scale, 1);
     }
 
     static GameObject? HitIn(GameObject o, Canvas canvas, Vector2 position)

@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Timing;
+using Tumbleway.Engine.UI;
+
+namespace Tumbleway.Game.UI;
+
+/// <summary>
+/// A horizontal strip of pages, one screen width apart, that follows a dragging finger and then glides to
+/// the next or previous page when the drag was long enough, or back when it was not.
+/// </summary>
+public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler
+{
+    /// <summary>Fraction of the screen width a drag must exceed to turn the page.</summary>
+    public float percentTreshold = 0.2f;
+
+    /// <summary>Seconds a glide takes.</summary>
+    public float easing = 0.5f;
+
+    public int totalPages = 1;
+    public RichTextLabel? pageText;
+
+    int currentPage = 1;
+    Vector3 panelPosition;
+
+    protected override void OnStart()
+    {
+        panelPosition = Transform.Position;
+        UpdatePageText();
+    }
+
+    public void UpdatePageText()
+    {
+        if (pageText is not null) pageText.Text = $"Page  {currentPage}  of  {totalPages}";
+    }
+
+    /// <summary>Takes the label of the first descendant of <paramref name="parent"/> tagged "Page Text", depth first; true when one was found.</summary>
+    public bool FindPageText(Transform parent)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Tag == "Page Text")
+            {
+                pageText = child.GameObject.GetComponent<RichTextLabel>();
+                return true;
+            }
+            if (FindPageText(child) && pageText is not null) return true;
+        }
+        return false;
+    }
+
+    public void OnDrag(PointerEventData pointer)
+    {
+        float d = pointer.PressPosition.X - pointer.Position.X;
+        Transform.Position = panelPosition - new Vector3(d, 0, 0);
+    }
+
+    public void OnEndDrag(PointerEventData pointer)
+    {
+        float f = (pointer.PressPosition.X - pointer.Position.X) / Screen.Width;
+        if (Math.Abs(f) > percentTreshold)
+        {
+            var target = panelPosition;
+            if (f > 0 && currentPage < totalPages)
+            {
+                currentPage++;
+                target -= new Vector3(Screen.Width, 0, 0);
+            }
+            else if (f < 0 && currentPage > 1)
+            {
+                currentPage--;
+                target += new Vector3(Screen.Width, 0, 0);
+            }
+            StartRoutine(SmoothMove(Transform.Position, target, easing));
+            panelPosition = target;
+        }
+        else
+        {
+            StartRoutine(SmoothMove(Transform.Position, panelPosition, easing));
+        }
+        UpdatePageText();
+    }
+
+    IEnumerator SmoothMove(Vector3 startpos, Vector3 endpos, float seconds)
+    {
+        float t = 0;
+        while (t <= 1)
+        {
+            t += Time.DeltaTime / seconds;
+            float s = Math.Clamp(t, 0, 1);
+            s = 3 * s * s - 2 * s * s * s;
+            Transform.Position = startpos + (endpos - startpos) * s;
+            yield return null;
+        }
+    }
+}
