@@ -134,14 +134,22 @@ internal static class ValueReader
     {
         var record = Activator.CreateInstance(type)!;
         SetMembers(reader, record, e, path);
-        bool isEvent = type == typeof(ContentEvent) || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ContentEvent<>);
-        if (isEvent)
+        var eventType = EventBase(type);
+        if (eventType is not null)
         {
-            var dynamicArgument = type.IsGenericType ? type.GetGenericArguments()[0] : null;
+            var dynamicArgument = eventType.IsGenericType ? eventType.GetGenericArguments()[0] : null;
             var bindings = (List<MethodBinding>)type.GetField(nameof(ContentEvent.bindings))!.GetValue(record)!;
             for (int i = 0; i < bindings.Count; i++) Check(reader, bindings[i], dynamicArgument, $"{path}.bindings[{i}]");
         }
         return record;
+    }
+
+    /// <summary>The content event type that <paramref name="type"/> is or derives from, or null.</summary>
+    static Type? EventBase(Type type)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+            if (t == typeof(ContentEvent) || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ContentEvent<>)) return t;
+        return null;
     }
 
     static void Check(ContentReader reader, MethodBinding binding, Type? dynamicArgument, string path)
