@@ -1,0 +1,105 @@
+using Tumbleway.Engine.Scenes;
+using Tumbleway.Engine.Timing;
+using Tumbleway.Game.Platform;
+
+namespace Tumbleway.Game.Tests.Ads;
+
+/// <summary>The house advertisement as the player sees it, while the game stands at time scale 0.</summary>
+public class HouseAdTests
+{
+    [Theory]
+    [InlineData(AdService.RewardedPlacement)]
+    [InlineData(AdService.InterstitialPlacement)]
+    public void Watched_to_the_end_at_time_scale_0_it_offers_Close_after_the_countdown_and_reports_finished(string placement)
+    {
+        using var ads = new AdSession(countdownSeconds: 3f);
+        ads.Service.Show(placement);
+        ads.Deliver();
+        Assert.Equal([$"start {placement}"], ads.Log.Lines);
+        Assert.Equal(0f, Time.TimeScale);
+        float scaledAtStart = Time.Elapsed;
+        Assert.True(AdSession.IsShown("Ad Countdown"));
+        Assert.Equal("3", AdSession.Countdown);
+
+        ads.RunSeconds(1.5f);
+        Assert.Equal("2", AdSession.Countdown);
+        ads.RunSeconds(1.4f);
+        Assert.Equal("1", AdSession.Countdown);
+        Assert.False(AdSession.IsShown("Close Ad"));
+
+        ads.RunSeconds(0.1f);
+        Assert.True(AdSession.IsShown("Close Ad"));
+        Assert.False(AdSession.IsShown("Skip Ad"));
+        Assert.False(AdSession.IsShown("Ad Countdown"));
+        Assert.Equal(scaledAtStart, Time.Elapsed);
+
+        ads.Tap("Close Ad");
+        Assert.False(AdSession.IsShown("Close Ad"));
+        ads.RunFrame();
+        Assert.Equal([$"start {placement}", $"finish {placement} Finished"], ads.Log.Lines);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(AdService.RewardedPlacement, 0f)]
+    [InlineData(AdService.InterstitialPlacement, 2f)]
+    public void Skip_is_offered_from_the_placements_skip_time_and_closing_early_reports_skipped(string placement, float skipAfter)
+    {
+        using var ads = new AdSession(countdownSeconds: 5f);
+        ads.Service.Show(placement);
+        ads.Deliver();
+        if (skipAfter > 0)
+        {
+            Assert.False(AdSession.IsShown("Skip Ad"));
+            ads.RunSeconds(skipAfter - 0.1f);
+            Assert.False(AdSession.IsShown("Skip Ad"));
+            ads.RunSeconds(0.1f);
+        }
+        Assert.True(AdSession.IsShown("Skip Ad"));
+        Assert.False(AdSession.IsShown("Close Ad"));
+
+        ads.Tap("Skip Ad");
+        ads.RunFrame();
+        Assert.Equal([$"start {placement}", $"finish {placement} Skipped"], ads.Log.Lines);
+        Assert.False(AdSession.IsShown("Ad Countdown"));
+
+        ads.RunSeconds(6f);
+        Assert.Equal(2, ads.Log.Lines.Count);
+    }
+
+    [Fact]
+    public void Each_show_starts_over_with_the_next_creative_and_marks_rewards_and_test_ads()
+    {
+        using var ads = new AdSession(countdownSeconds: 2f, testMode: true);
+        ads.Service.Show(AdService.RewardedPlacement);
+        ads.Deliver();
+        Assert.True(AdSession.IsShown("Skins Ad"));
+        Assert.True(AdSession.IsShown("Reward Line"));
+        Assert.True(AdSession.IsShown("Test Ad Badge"));
+        ads.RunSeconds(2f);
+        ads.Tap("Close Ad");
+        ads.RunFrame();
+
+        ads.Service.Show(AdService.InterstitialPlacement);
+        ads.Deliver();
+        Assert.True(AdSession.IsShown("Skies Ad"));
+        Assert.False(AdSession.IsShown("Skins Ad"));
+        Assert.False(AdSession.IsShown("Reward Line"));
+        Assert.False(AdSession.IsShown("Close Ad"));
+        Assert.Equal("2", AdSession.Countdown);
+    }
+
+    [Fact]
+    public void The_advertisement_lies_above_the_loading_overlay_and_outlives_a_scene_load()
+    {
+        using var ads = new AdSession(countdownSeconds: 1f);
+        ads.Service.Show(AdService.InterstitialPlacement);
+        ads.Deliver();
+        SceneManager.LoadScene(0);
+        ads.RunSeconds(1f);
+
+        ads.Tap("Close Ad");
+        ads.RunFrame();
+        Assert.Equal(["start basicAd", "finish basicAd Finished"], ads.Log.Lines);
+    }
+}
