@@ -26,7 +26,7 @@ public sealed class AdService
     readonly List<IAdListener> listeners = [];
     readonly float countdownSeconds;
     readonly bool adsDisabled;
-    bool started, testMode;
+    bool started, initialized, testMode;
     HouseAd? houseAd;
     string? showing;
 
@@ -48,8 +48,6 @@ public sealed class AdService
         set => instance.Value = value;
     }
 
-    public bool IsInitialized { get; private set; }
-
     /// <summary>Between a show's start and the notification of its end (error or finish).</summary>
     public bool IsShowing => showing is not null;
 
@@ -60,7 +58,13 @@ public sealed class AdService
     /// <param name="testMode">Marks every advertisement shown as a test one.</param>
     public void Initialize(string gameId, bool testMode)
     {
-        if (started || adsDisabled) return;
+        if (started) return;
+        if (adsDisabled)
+        {
+            started = true;
+            Log.Info("Advertisements are turned off: every show fails.");
+            return;
+        }
         if (string.IsNullOrWhiteSpace(gameId))
         {
             Error("The ad service needs a game identifier.");
@@ -71,7 +75,7 @@ public sealed class AdService
         completions.Post(() =>
         {
             houseAd = GameObject.Instantiate(Resources.Load<Template>(TemplatePath)!).GetComponent<HouseAd>();
-            IsInitialized = true;
+            initialized = true;
             Log.Info($"The ad service is ready for game {gameId}{(testMode ? " in test mode" : "")}.");
             Notify(listener => listener.OnAdReady(RewardedPlacement));
             Notify(listener => listener.OnAdReady(InterstitialPlacement));
@@ -85,7 +89,7 @@ public sealed class AdService
     public void Show(string placement)
     {
         if (adsDisabled) Error("Advertisements are turned off.");
-        else if (!IsInitialized) Error("The ad service is not initialised.");
+        else if (!initialized) Error("The ad service is not initialised.");
         else if (SkipAfterSeconds(placement) is not float skipAfter) Error($"There is no ad placement named \"{placement}\".");
         else if (showing is not null) Error($"\"{placement}\" was not shown: \"{showing}\" is showing.");
         else
