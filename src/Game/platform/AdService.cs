@@ -48,7 +48,7 @@ public sealed class AdService
         set => instance.Value = value;
     }
 
-    /// <summary>Between a show's start and the notification of its end (error or finish).</summary>
+    /// <summary>From an accepted show until its finish has been notified.</summary>
     public bool IsShowing => showing is not null;
 
     /// <summary>For tests: while set, a show starts without the overlay and ends with this result a frame later.</summary>

@@ -62,7 +62,8 @@ public class AdServiceTests
     [Fact]
     public void With_ads_turned_off_every_show_fails_with_an_error_and_nothing_starts()
     {
-        using var ads = new AdSession(adsDisabled: true);
+        using var ads = new AdSession(adsDisabled: true, initialize: false);
+        ads.Service.Initialize(AdSession.GameId, testMode: false);
         ads.Service.InjectedResult = ShowResult.Finished;
         ads.Service.Show(AdService.RewardedPlacement);
         ads.Service.Show(AdService.InterstitialPlacement);

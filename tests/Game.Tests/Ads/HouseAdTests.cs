@@ -1,5 +1,8 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
+using Tumbleway.Engine.UI;
 using Tumbleway.Game.Platform;
 
 namespace Tumbleway.Game.Tests.Ads;
@@ -90,16 +93,36 @@ public class HouseAdTests
     }
 
     [Fact]
-    public void The_advertisement_lies_above_the_loading_overlay_and_outlives_a_scene_load()
+    public void The_advertisement_takes_every_tap_above_the_loading_overlay_and_outlives_a_scene_load()
     {
         using var ads = new AdSession(countdownSeconds: 1f);
+        bool tappedBeneath = false;
+        var beneath = BeneathButton(() => tappedBeneath = true);
         ads.Service.Show(AdService.InterstitialPlacement);
         ads.Deliver();
+        ads.Game.Tap(beneath);
+        Assert.False(tappedBeneath);
+
         SceneManager.LoadScene(0);
         ads.RunSeconds(1f);
-
         ads.Tap("Close Ad");
         ads.RunFrame();
         Assert.Equal(["start basicAd", "finish basicAd Finished"], ads.Log.Lines);
+    }
+
+    // A full-screen button on a canvas above the loading overlay and below the advertisement.
+    static GameObject BeneathButton(Action clicked)
+    {
+        var canvas = new GameObject("Beneath Canvas");
+        canvas.AddComponent<Canvas>().SortOrder = 1500;
+        var button = new GameObject("Beneath Button");
+        button.Transform.SetParent(canvas.Transform, keepWorldPlacement: false);
+        var rect = button.AddComponent<RectLayout>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.Size = Vector2.Zero;
+        button.AddComponent<Image>();
+        button.AddComponent<Button>().OnClick.AddListener(clicked);
+        return button;
     }
 }
