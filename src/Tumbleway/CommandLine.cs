@@ -9,6 +9,7 @@ sealed record CommandLine
     public int? Frames { get; init; }
     public string? DataDirectory { get; init; }
     public bool Help { get; init; }
+    public string? StartScene { get; init; }
 
     public const string Usage = """
         Usage: Tumbleway [options]
@@ -17,6 +18,7 @@ sealed record CommandLine
           --frames N        quit after N frames
           --data-dir DIR    keep save data and logs in DIR
                             (default: $XDG_DATA_HOME/PebblewickTumbleway or ~/.local/share/PebblewickTumbleway)
+          --scene NAME      start in the scene file content/Scenes/NAME.json (for example "UI Test")
           --help            show this help
         """;
 
@@ -42,6 +44,11 @@ sealed record CommandLine
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder.");
                     options = options with { DataDirectory = Path.GetFullPath(dir) };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) return (null, "--scene needs the name of a scene.");
+                    options = options with { StartScene = scene };
                     break;
                 default:
                     return (null, $"Unknown option '{arg}'.");

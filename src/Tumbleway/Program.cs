@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tumbleway;
+using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Timing;
@@ -27,10 +28,19 @@ var hostOptions = new HostOptions
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
     DataDirectory = options.DataDirectory ?? DataFolder.Default(),
     GameAssemblies = [Assembly.Load("Tumbleway.Game")],
+    StartScene = options.StartScene,
 };
 using var host = new Host(hostOptions, new HeadlessBackend());
 Log.Info($"Pebblewick Tumbleway starting headless; data in {hostOptions.DataDirectory}.");
-host.Boot();
+try
+{
+    host.Boot();
+}
+catch (ContentException e)
+{
+    Console.Error.WriteLine($"Tumbleway: the game cannot start: {e.Message}");
+    return 1;
+}
 for (int frame = 0; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
     host.RunFrame();
 host.Shutdown();

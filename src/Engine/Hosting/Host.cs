@@ -70,11 +70,12 @@ public sealed class Host : IDisposable
     /// <summary>Raised once when the game closes, before the host is disposed: the moment to save.</summary>
     public event Action? Quitting;
 
-    /// <summary>Loads the first scene of the build list and runs the first-load initialisers.</summary>
+    /// <summary>Loads the first scene (<see cref="HostOptions.StartScene"/>, else the build list's first) and runs the first-load initialisers.</summary>
     public void Boot()
     {
         current = this;
-        Scenes.Load(0);
+        if (options.StartScene is { } name) Scenes.Load(name);
+        else Scenes.Load(0);
     }
 
     /// <summary>Runs one frame in the house order: input, fixed steps, starts and updates, timers and routines, late updates, drawing, end of frame.</summary>

@@ -22,6 +22,9 @@ public sealed record HostOptions
 
     public bool LogToStandardError { get; init; } = true;
 
+    /// <summary>A scene file to boot into instead of build index 0, by name ("UI Test"); it need not be in the build list.</summary>
+    public string? StartScene { get; init; }
+
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "tumbleway.log";
 }

@@ -50,9 +50,13 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
     }
 
     /// <summary>Reads the scene, replaces the active one with it and raises the notification; a broken scene file changes nothing.</summary>
-    public void Load(int index)
+    public void Load(int index) => Load(buildList.Names[index], index);
+
+    /// <summary>Loads a scene file by name, in the build list or not (a test screen: build index -1).</summary>
+    public void Load(string name) => Load(name, buildList.IndexOf(name));
+
+    void Load(string name, int index)
     {
-        var name = buildList.Names[index];
         var file = resources.Locate($"Scenes/{name}", [".json"]);
         List<GameObject> roots;
         try
