@@ -22,6 +22,9 @@ public sealed record HostOptions
 
     public bool LogToStandardError { get; init; } = true;
 
+    /// <summary>The program's options for the game, by name (for example "cloud-dir"); the engine only carries them.</summary>
+    public IReadOnlyDictionary<string, string> GameOptions { get; init; } = new Dictionary<string, string>();
+
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "tumbleway.log";
 }
