@@ -8,7 +8,7 @@ public sealed partial class GooglePlayGamesManager
 {
     public const string SavedGameName = "PebblewickTumbleway";
 
-    // Changes made to the data in memory, and how many of them the last successful commit carried.
+    // Synchronised writes made so far, and how many of them the cloud holds (by a load or a successful commit).
     int changes, changesInCloud;
 
     /// <summary>The saved game's description: "Last save: " and the local date and time in the culture's general form.</summary>
@@ -22,7 +22,7 @@ public sealed partial class GooglePlayGamesManager
             currentData = dirtyCopy;
             // The cloud does not hold this copy yet: it stays the one the next start loads until a commit carries it.
             Local.Dirty = true;
-            changes++;
+            changes = 1;
             FirstInitialization();
         }
         else if (!Client.IsAuthenticated)
@@ -37,6 +37,7 @@ public sealed partial class GooglePlayGamesManager
     /// <summary>Saves the whole store: signed in, a commit to the cloud saved game; otherwise the local copy, marked dirty.</summary>
     public void WriteToCloud()
     {
+        changes++;
         if (!Client.IsAuthenticated)
         {
             SaveLocally();
@@ -90,10 +91,10 @@ public sealed partial class GooglePlayGamesManager
         currentData ??= new PlayerDataStore();
         int carried = changes;
         Client.CommitUpdate(meta!, new SavedGameMetadataUpdate(Description: SaveDescription()), currentData.ToBytes(),
-            (written, game) => OnSavedGameWritten(written, game, carried));
+            (written, _) => OnSavedGameWritten(written, carried));
     }
 
-    void OnSavedGameWritten(SavedGameRequestStatus status, SavedGameMetadata? game, int carried)
+    void OnSavedGameWritten(SavedGameRequestStatus status, int carried)
     {
         if (status != SavedGameRequestStatus.Success)
         {
@@ -111,5 +112,13 @@ public sealed partial class GooglePlayGamesManager
     void KeepChangesLocally()
     {
         if (changesInCloud < changes) SaveLocally();
+    }
+
+    // Exchanges still on their way when the game closes never happen, so what they carry is kept the same way.
+    void OnQuitting()
+    {
+        if (!Client.IsAuthenticated) return;
+        KeepChangesLocally();
+        PlatformServices.StoredSettings.Flush();
     }
 }

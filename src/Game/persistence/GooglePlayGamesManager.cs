@@ -57,14 +57,12 @@ public sealed partial class GooglePlayGamesManager : Behaviour
     public void SetValue<T>(string key, T value, bool writeToCloud)
     {
         (currentData ??= new PlayerDataStore()).SetValue(key, value);
-        changes++;
         if (writeToCloud) WriteToCloud();
     }
 
     public void ClearPlayerData(bool writeToCloud)
     {
         currentData?.Clear();
-        changes++;
         if (writeToCloud) WriteToCloud();
     }
 
@@ -72,6 +70,7 @@ public sealed partial class GooglePlayGamesManager : Behaviour
     {
         GameObject.MarkPersistent();
         SceneManager.SceneLoaded += OnSceneLoaded;
+        Application.Quitting += OnQuitting;
     }
 
     protected override void OnStart()
@@ -81,7 +80,11 @@ public sealed partial class GooglePlayGamesManager : Behaviour
         CheckOfflineMode();
     }
 
-    protected override void OnDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        Application.Quitting -= OnQuitting;
+    }
 
     void OnSceneLoaded(Scene scene)
     {

@@ -81,6 +81,38 @@ public class MendedFaultTests
     }
 
     [Fact]
+    public void A_change_still_on_its_way_to_the_cloud_when_the_game_closes_is_kept_for_the_next_start()
+    {
+        using var folder = new TempFolder();
+        using (var first = new GameSession(folder.Path))
+        {
+            first.RunUntilInitialized();
+            first.Host.RunFrames(5);
+            first.Manager.SetValue("Coins", 77, true);
+            first.Manager.SetValue("Level Time 2", 9.5f, false);
+        }
+
+        using var next = new GameSession(folder.Path);
+        next.RunUntilInitialized();
+        Assert.Equal(77, next.Manager.GetValue("Coins", 0));
+    }
+
+    [Fact]
+    public void A_run_whose_changes_all_reached_the_cloud_leaves_no_dirty_copy_at_close()
+    {
+        using var folder = new TempFolder();
+        using (var first = new GameSession(folder.Path))
+        {
+            first.RunUntilInitialized();
+            first.Manager.SetValue("Coins", 77, true);
+            first.Host.RunFrames(5);
+            first.Manager.SetValue("Level Time 2", 9.5f, false);
+        }
+
+        Assert.False(SettingsFile(folder.Path).HasKey(LocalCopy.DirtyKey));
+    }
+
+    [Fact]
     public void A_read_while_signed_out_with_no_local_copy_keeps_the_data_in_memory()
     {
         using var game = new GameSession();
