@@ -13,6 +13,7 @@ public sealed class GameServicesClient
     /// <summary>The cloud folder's name inside the data folder, unless the player points it elsewhere.</summary>
     public const string DefaultFolderName = "cloud";
 
+    // Null without a cloud; requests reach it only when signed in, which needs one.
     readonly SavedGameFolder? savedGames;
     readonly bool offline;
     readonly CompletionQueue completions;

@@ -16,6 +16,7 @@ public class ProgramTests
             var (exitCode, _, errors) = Run("--headless", "--frames", "30", "--data-dir", data);
             Assert.True(exitCode == 0, errors);
             Assert.Contains("Pebblewick Tumbleway closed after 30 frames.", File.ReadAllText(Path.Combine(data, "tumbleway.log")));
+            Assert.True(File.Exists(Path.Combine(data, "cloud", "PebblewickTumbleway.savedgame")), "Without --cloud-dir the cloud is a folder in the data folder.");
         }
         finally
         {

@@ -1,8 +1,8 @@
+using System.Text.Json;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.UI;
 using Tumbleway.Engine.Logging;
-using System.Text.Json;
+using Tumbleway.Engine.UI;
 using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.UI;
