@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.UI;
@@ -41,7 +42,10 @@ public class FirstStartTests
         Assert.DoesNotContain(game.Log, e => e.Level == LogLevel.Error);
 
         Assert.Equal(SeededStore, PlayerDataListing.Lines(game.CloudStore()!));
-        Assert.StartsWith("Last save: ", game.CloudDescription());
+        string description = game.CloudDescription();
+        Assert.StartsWith("Last save: ", description);
+        var saved = DateTime.Parse(description["Last save: ".Length..], CultureInfo.CurrentCulture);
+        Assert.InRange(saved, DateTime.Now.AddMinutes(-1), DateTime.Now.AddSeconds(1));
         Assert.False(PlatformServices.StoredSettings.HasKey(LocalCopy.DirtyKey));
         Assert.True(GameObject.FindWithTag("Shop Button")!.GetComponent<Button>()!.Interactable);
     }

@@ -44,6 +44,11 @@ public class OfflineStartTests
 
         game.Manager.SetValue("Coins", 42, true);
         Assert.Equal(42, new LocalCopy(settings).ReadCopy()!.GetValue("Coins", 0));
+        // The stored settings reach the disk at the end of the frame in which they changed.
+        var onDisk = () => new LocalCopy(new StoredSettings(Path.Combine(game.DataDirectory, StoredSettings.FileName))).ReadCopy()!.GetValue("Coins", 0);
+        Assert.Equal(0, onDisk());
+        game.Host.RunFrame();
+        Assert.Equal(42, onDisk());
 
         // Every return to the main menu locks the buttons of its new objects again.
         SceneManager.LoadScene(0);
