@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleway.Game.Platform;
 
 namespace Tumbleway;
 
@@ -8,6 +9,8 @@ sealed record CommandLine
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? DataDirectory { get; init; }
+    public string? CloudDirectory { get; init; }
+    public bool Offline { get; init; }
     public bool Help { get; init; }
     public string? StartScene { get; init; }
 
@@ -19,8 +22,22 @@ sealed record CommandLine
           --data-dir DIR    keep save data and logs in DIR
                             (default: $XDG_DATA_HOME/PebblewickTumbleway or ~/.local/share/PebblewickTumbleway)
           --scene NAME      start in the scene file content/Scenes/NAME.json (for example "UI Test")
+          --cloud-dir DIR   keep the cloud saved game in DIR, for example a folder a sync tool
+                            shares between machines (default: cloud in the data folder)
+          --offline         start without signing in to the game service
           --help            show this help
+
+        Tumbleway save show|export FILE|import FILE [--data-dir DIR] [--cloud-dir DIR] [--offline]
+                            list, export or import the player data (Tumbleway save --help)
         """;
+
+    /// <summary>The options the game itself reads, by the names it knows them by.</summary>
+    public Dictionary<string, string> GameOptions()
+    {
+        var game = new Dictionary<string, string> { [PlatformServices.OfflineOption] = Offline ? "true" : "false" };
+        if (CloudDirectory is { } cloud) game[PlatformServices.CloudDirectoryOption] = cloud;
+        return game;
+    }
 
     /// <summary>Reads the arguments; a problem is returned as a message, with no options.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -34,16 +51,17 @@ sealed record CommandLine
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
+                case "--offline": options = options with { Offline = true }; break;
                 case "--frames":
                     var frames = Value();
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
                         return (null, $"--frames needs a positive whole number of frames, not '{frames ?? ""}'.");
                     options = options with { Frames = n };
                     break;
-                case "--data-dir":
+                case "--data-dir" or "--cloud-dir":
                     var dir = Value();
-                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder.");
-                    options = options with { DataDirectory = Path.GetFullPath(dir) };
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, $"{arg} needs a folder.");
+                    options = arg == "--data-dir" ? options with { DataDirectory = Path.GetFullPath(dir) } : options with { CloudDirectory = Path.GetFullPath(dir) };
                     break;
                 case "--scene":
                     var scene = Value();

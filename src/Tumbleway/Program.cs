@@ -5,6 +5,8 @@ using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Timing;
 
+if (args is ["save", .. var saveArgs]) return SaveTool.Run(saveArgs);
+
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
 {
@@ -29,6 +31,7 @@ var hostOptions = new HostOptions
     DataDirectory = options.DataDirectory ?? DataFolder.Default(),
     GameAssemblies = [Assembly.Load("Tumbleway.Game")],
     StartScene = options.StartScene,
+    GameOptions = options.GameOptions(),
 };
 using var host = new Host(hostOptions, new HeadlessBackend());
 Log.Info($"Pebblewick Tumbleway starting headless; data in {hostOptions.DataDirectory}.");

@@ -6,6 +6,9 @@ public static class Application
     /// <summary>The folder for saves and settings of this boot; null when the boot keeps nothing on disk.</summary>
     public static string? DataPath => Host.Require().Options.DataDirectory;
 
+    /// <summary>The value the program gave the game option <paramref name="name"/>, or null when it gave none.</summary>
+    public static string? GetGameOption(string name) => Host.Require().Options.GameOptions.GetValueOrDefault(name);
+
     /// <summary>Ends the game after this frame.</summary>
     public static void Quit() => Host.Require().RequestQuit();
 

@@ -24,6 +24,8 @@ public sealed record HostOptions
 
     /// <summary>A scene file to boot into instead of build index 0, by name ("UI Test"); it need not be in the build list.</summary>
     public string? StartScene { get; init; }
+    /// <summary>The program's options for the game, by name (for example "cloud-dir"); the engine only carries them.</summary>
+    public IReadOnlyDictionary<string, string> GameOptions { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "tumbleway.log";

@@ -64,6 +64,14 @@ public sealed class LocalCopy(StoredSettings settings)
     {
         if (!Dirty) return null;
         Dirty = false;
+        return ParseOrSetAside();
+    }
+
+    /// <summary>The saved copy as a store, dirty or not; null when nothing is saved, or when it does not parse (kept aside as above).</summary>
+    public PlayerDataStore? ReadCopy() => HasBytes(RawDataKey) ? ParseOrSetAside() : null;
+
+    PlayerDataStore? ParseOrSetAside()
+    {
         try
         {
             return PlayerDataStore.FromBytes(GetBytes(RawDataKey)) ?? new PlayerDataStore();

@@ -13,17 +13,19 @@ public sealed class GameServicesClient
     /// <summary>The cloud folder's name inside the data folder, unless the player points it elsewhere.</summary>
     public const string DefaultFolderName = "cloud";
 
-    readonly SavedGameFolder savedGames;
+    // Null without a cloud; requests reach it only when signed in, which needs one.
+    readonly SavedGameFolder? savedGames;
     readonly bool offline;
     readonly CompletionQueue completions;
     int latencyFrames = 1;
 
+    /// <param name="cloudFolder">The folder that holds the cloud's saved games; null when there is no cloud, so sign-in fails.</param>
     /// <param name="offline">Sign-in fails, as it does for a player without the service.</param>
     /// <param name="clock">Stamps commits; the system clock unless a test gives its own.</param>
-    public GameServicesClient(string cloudFolder, bool offline, CompletionQueue completions, TimeProvider? clock = null)
+    public GameServicesClient(string? cloudFolder, bool offline, CompletionQueue completions, TimeProvider? clock = null)
     {
-        savedGames = new SavedGameFolder(cloudFolder, clock ?? TimeProvider.System);
-        this.offline = offline;
+        savedGames = cloudFolder is null ? null : new SavedGameFolder(cloudFolder, clock ?? TimeProvider.System);
+        this.offline = offline || cloudFolder is null;
         this.completions = completions;
     }
 
@@ -61,7 +63,7 @@ public sealed class GameServicesClient
     /// </summary>
     public void OpenWithAutomaticConflictResolution(string name, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
         Complete(SavedGameFolder.IsValidName(name) ? Fault(OpenFails) : SavedGameRequestStatus.BadInputError,
-            () => savedGames.Open(name), callback, failed: null);
+            () => savedGames!.Open(name), callback, failed: null);
 
     /// <summary>Reads the bytes of an opened saved game, as they were when it was opened; zero bytes for a new one.</summary>
     public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback) =>
@@ -69,7 +71,7 @@ public sealed class GameServicesClient
 
     /// <summary>Replaces an opened saved game's bytes and applies <paramref name="update"/> to its metadata.</summary>
     public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
-        Complete(Fault(CommitFails), () => savedGames.Commit(metadata, update, data), callback, failed: null);
+        Complete(Fault(CommitFails), () => savedGames!.Commit(metadata, update, data), callback, failed: null);
 
     static SavedGameRequestStatus? Fault(bool injected) => injected ? SavedGameRequestStatus.InternalError : null;
 

@@ -1,20 +1,11 @@
-using System.Diagnostics;
+using Tumbleway.Game.Tests.Support;
 
 namespace Tumbleway.Game.Tests.Boot;
 
 /// <summary>The program as a player or a script starts it.</summary>
 public class ProgramTests
 {
-    static (int ExitCode, string Output, string Errors) Run(params string[] args)
-    {
-        var program = Path.Combine(AppContext.BaseDirectory, "Tumbleway.dll");
-        var start = new ProcessStartInfo("dotnet", [program, .. args]) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, errors);
-    }
+    static (int ExitCode, string Output, string Errors) Run(params string[] args) => TumblewayProgram.Run(args);
 
     [Fact]
     public void A_headless_run_of_some_frames_exits_0_and_leaves_its_log_in_the_data_folder()
@@ -25,6 +16,7 @@ public class ProgramTests
             var (exitCode, _, errors) = Run("--headless", "--frames", "30", "--data-dir", data);
             Assert.True(exitCode == 0, errors);
             Assert.Contains("Pebblewick Tumbleway closed after 30 frames.", File.ReadAllText(Path.Combine(data, "tumbleway.log")));
+            Assert.True(File.Exists(Path.Combine(data, "cloud", "PebblewickTumbleway.savedgame")), "Without --cloud-dir the cloud is a folder in the data folder.");
         }
         finally
         {
@@ -38,6 +30,7 @@ public class ProgramTests
     [InlineData("--frames=3", "Unknown option '--frames=3'.")]
     [InlineData("--frames -4", "--frames needs a positive whole number of frames, not '-4'.")]
     [InlineData("--data-dir", "--data-dir needs a folder.")]
+    [InlineData("--cloud-dir", "--cloud-dir needs a folder.")]
     public void A_bad_option_prints_the_problem_and_the_usage_and_exits_2(string args, string problem)
     {
         var (exitCode, _, errors) = Run(args.Split(' '));

@@ -1,7 +1,11 @@
+using System.Text.Json;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.UI;
 using Tumbleway.Engine.Logging;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Persistence;
+using Tumbleway.Game.Platform;
+using Tumbleway.Game.UI;
 
 namespace Tumbleway.Game.Tests.Support;
 
@@ -11,10 +15,15 @@ namespace Tumbleway.Game.Tests.Support;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("tumbleway-game-").FullName;
+    readonly string folder;
+    readonly bool ownsFolder;
 
-    public GameSession()
+    /// <param name="folder">Holds the data folder ("data") and the cloud folder ("cloud"); a folder of its own, deleted at the end, unless given.</param>
+    /// <param name="offline">Sign-in fails, as with the program's --offline.</param>
+    public GameSession(string? folder = null, bool offline = false)
     {
+        ownsFolder = folder is null;
+        this.folder = folder ?? Directory.CreateTempSubdirectory("tumbleway-game-").FullName;
         Backend = new HeadlessBackend();
         Host = new Host(new HostOptions
         {
@@ -22,6 +31,11 @@ public sealed class GameSession : IDisposable
             DataDirectory = DataDirectory,
             GameAssemblies = [typeof(Tumbleway.Game.UI.Fader).Assembly],
             LogToStandardError = false,
+            GameOptions = new Dictionary<string, string>
+            {
+                [PlatformServices.CloudDirectoryOption] = CloudDirectory,
+                [PlatformServices.OfflineOption] = offline ? "true" : "false",
+            },
         }, Backend);
         Host.Boot();
     }
@@ -29,7 +43,29 @@ public sealed class GameSession : IDisposable
     public Host Host { get; }
     public HeadlessBackend Backend { get; }
     public string DataDirectory => Path.Combine(folder, "data");
+    public string CloudDirectory => Path.Combine(folder, "cloud");
     public IEnumerable<LogEntry> Log => Host.LogWriter.Entries;
+
+    /// <summary>Runs frames until the first initialisation has run (its managers exist); fails the test when it does not within a minute.</summary>
+    public void RunUntilInitialized() =>
+        Assert.True(Host.RunUntil(() => VolumeManager.Instance is not null), "The first initialisation did not run.");
+
+    public GooglePlayGamesManager Manager => GooglePlayGamesManager.Instance ?? throw new InvalidOperationException("Sign-in has not completed.");
+
+    /// <summary>The cloud saved game's player data as the cloud folder holds it now; null when there is no saved game.</summary>
+    public PlayerDataStore? CloudStore()
+    {
+        string file = Path.Combine(CloudDirectory, GooglePlayGamesManager.SavedGameName + ".savedgame");
+        if (!File.Exists(file)) return null;
+        using var json = JsonDocument.Parse(File.ReadAllBytes(file));
+        return PlayerDataStore.FromBytes(json.RootElement.GetProperty("data").GetBytesFromBase64()) ?? new PlayerDataStore();
+    }
+
+    public string CloudDescription()
+    {
+        using var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(CloudDirectory, GooglePlayGamesManager.SavedGameName + ".savedgame")));
+        return json.RootElement.GetProperty("description").GetString()!;
+    }
 
     /// <summary>Presses and releases finger 0 on the middle of the object's rectangle, a frame each.</summary>
     public void Tap(GameObject target)
@@ -48,7 +84,6 @@ public sealed class GameSession : IDisposable
     {
         Host.Shutdown();
         Host.Dispose();
-        Directory.Delete(folder, recursive: true);
+        if (ownsFolder) Directory.Delete(folder, recursive: true);
     }
-
 }

@@ -25,15 +25,14 @@ public class FaderTests
     }
 
     [Fact]
-    public void The_opening_overlay_covers_the_screen_until_it_is_lifted_even_at_time_scale_0()
+    public void The_opening_overlay_covers_the_screen_until_a_second_after_the_first_initialisation_even_at_time_scale_0()
     {
         using var session = new GameSession();
-        session.Host.RunSeconds(1);
         Assert.Equal(1f, Fader.GetCurrentAlpha());
         Assert.StartsWith("Loading", GameSession.Find("Loading Text").GetComponent<RichTextLabel>()!.Text);
 
         Time.TimeScale = 0;
-        Fader.FadeOutOnStart();
+        session.RunUntilInitialized();
         Assert.Null(GameObject.Find("Loading Text"));
         session.Host.RunSeconds(0.9f);
         Assert.Equal(1f, Fader.GetCurrentAlpha());

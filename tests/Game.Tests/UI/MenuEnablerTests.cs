@@ -1,4 +1,5 @@
 using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
@@ -22,11 +23,12 @@ public class MenuEnablerTests
     {
         using var session = new GameSession();
         var group = LockedMenu();
-        session.Host.RunSeconds(2);
-        Assert.False(group.BlocksRaycasts); // the overlay never lifted
-
-        Fader.FadeOutOnStart();
-        session.Host.RunUntil(() => Fader.GetCurrentAlpha() < 0.2f);
+        while (Fader.GetCurrentAlpha() >= 0.2f)
+        {
+            session.Host.RunFrame();
+            Assert.True(group.BlocksRaycasts == Fader.GetCurrentAlpha() < 0.2f, $"unlocked at an overlay alpha of {Fader.GetCurrentAlpha()}");
+            Assert.True(Time.FrameCount < 600, "the opening overlay never lifted");
+        }
         session.Host.RunFrame();
         Assert.True(group.BlocksRaycasts);
         Assert.Null(group.GetComponent<MenuEnabler>());

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Logging;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Persistence;
+using Tumbleway.Game.Platform;
+using Tumbleway.Game.Shop;
+using Tumbleway.Game.Tests.Support;
+using Tumbleway.Game.UI;
+
+namespace Tumbleway.Game.Tests.Startup;
+
+public class FirstStartTests
+{
+    static readonly string[] SeededStore =
+    [
+        "Coins\tint\t0",
+        "Controls\tint\t0",
+        "Gems\tint\t0",
+        "Look sensitivity\tfloat\t0.5",
+        "Sound\tint\t1",
+        "Unlocked Level\tint\t1",
+        "Zoom sensitivity\tfloat\t0.5",
+    ];
+
+    [Fact]
+    public void A_first_start_signed_in_seeds_every_default_key_commits_each_seed_and_lifts_the_overlay()
+    {
+        using var game = new GameSession();
+
+        game.RunUntilInitialized();
+        Assert.Equal(1f, Fader.GetCurrentAlpha());
+        Assert.Equal(SeededStore, PlayerDataListing.Lines(game.Manager.currentData!));
+        Assert.NotNull(CurrencyManager.Instance);
+
+        game.Host.RunSeconds(4);
+        Assert.Equal(0f, Fader.GetCurrentAlpha());
+        var info = game.Log.Where(e => e.Level == LogLevel.Info).Select(e => e.Message).ToList();
+        Assert.Contains("Log in successful.", info);
+        Assert.Contains("Successfully read saved game data.", info);
+        Assert.Equal(SeededStore.Length, info.Count(m => m == "Successfully wrote saved game data."));
+        Assert.DoesNotContain(game.Log, e => e.Level == LogLevel.Error);
+
+        Assert.Equal(SeededStore, PlayerDataListing.Lines(game.CloudStore()!));
+        string description = game.CloudDescription();
+        Assert.StartsWith("Last save: ", description);
+        var saved = DateTime.Parse(description["Last save: ".Length..], CultureInfo.CurrentCulture);
+        Assert.InRange(saved, DateTime.Now.AddMinutes(-1), DateTime.Now.AddSeconds(1));
+        Assert.False(PlatformServices.StoredSettings.HasKey(LocalCopy.DirtyKey));
+        Assert.True(GameObject.FindWithTag("Shop Button")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void A_second_start_signed_in_loads_the_cloud_and_seeds_nothing()
+    {
+        using var folder = new TempFolder();
+        using (var first = new GameSession(folder.Path))
+        {
+            first.RunUntilInitialized();
+            first.Manager.SetValue("Coins", 740, true);
+            first.Host.RunFrames(5);
+        }
+
+        using var second = new GameSession(folder.Path);
+        second.RunUntilInitialized();
+        second.Host.RunFrames(5);
+
+        Assert.Equal(740, second.Manager.GetValue("Coins", 0));
+        Assert.DoesNotContain(second.Log, e => e.Message == "Successfully wrote saved game data.");
+    }
+}

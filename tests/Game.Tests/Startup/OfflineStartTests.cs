@@ -1,0 +1,84 @@
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Logging;
+using Tumbleway.Engine.Scenes;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Persistence;
+using Tumbleway.Game.Platform;
+using Tumbleway.Game.Tests.Support;
+using Tumbleway.Game.UI;
+
+namespace Tumbleway.Game.Tests.Startup;
+
+public class OfflineStartTests
+{
+    static Button ButtonTagged(string tag) => GameObject.FindWithTag(tag)!.GetComponent<Button>()!;
+
+    [Fact]
+    public void An_offline_start_shows_the_offline_box_locks_the_service_buttons_and_saves_to_the_local_copy()
+    {
+        using var game = new GameSession(offline: true);
+        game.RunUntilInitialized();
+        game.Host.RunSeconds(4);
+
+        Assert.Contains(new LogEntry(LogLevel.Info, "Log in failed."), game.Log);
+        var box = MessageBoxManager.Instance!;
+        var boxCanvas = box.GetComponentInChildren<Canvas>(includeInactive: true)!;
+        Assert.True(boxCanvas.Enabled);
+        Assert.Equal("You  are  offline", box.title!.Text);
+        Assert.Equal("Could  not  connect  to  Google  Play  Services.", box.message!.Text);
+        Assert.Equal("Play  Offline", box.oneButtonText!.Text);
+        Assert.False(box.leftButtonObject!.ActiveSelf);
+        Assert.Equal(0f, Fader.GetCurrentAlpha());
+        Assert.False(ButtonTagged("Achievement Button").Interactable);
+        Assert.False(ButtonTagged("Shop Button").Interactable);
+
+        var settings = PlatformServices.StoredSettings;
+        Assert.Equal(1, settings.GetInt(LocalCopy.DirtyKey));
+        Assert.Equal(7, new LocalCopy(settings).ReadCopy()!.Entries.Count);
+        Assert.Null(game.CloudStore());
+
+        game.Tap(box.oneButtonObject!);
+        game.Host.RunSeconds(2);
+        Assert.False(boxCanvas.Enabled);
+        Assert.True(GameObject.FindWithTag("Main Menu Canvas")!.GetComponent<Canvas>()!.Enabled);
+
+        game.Manager.SetValue("Coins", 42, true);
+        Assert.Equal(42, new LocalCopy(settings).ReadCopy()!.GetValue("Coins", 0));
+        // The stored settings reach the disk at the end of the frame in which they changed.
+        var onDisk = () => new LocalCopy(new StoredSettings(Path.Combine(game.DataDirectory, StoredSettings.FileName))).ReadCopy()!.GetValue("Coins", 0);
+        Assert.Equal(0, onDisk());
+        game.Host.RunFrame();
+        Assert.Equal(42, onDisk());
+
+        // Every return to the main menu locks the buttons of its new objects again.
+        SceneManager.LoadScene(0);
+        game.Host.RunFrames(2);
+        Assert.False(ButtonTagged("Achievement Button").Interactable);
+        Assert.False(ButtonTagged("Shop Button").Interactable);
+    }
+
+    [Fact]
+    public void The_next_start_prefers_the_dirty_local_copy_over_what_the_cloud_holds()
+    {
+        using var folder = new TempFolder();
+        using (var online = new GameSession(folder.Path))
+        {
+            online.RunUntilInitialized();
+            online.Manager.SetValue("Coins", 500, true);
+            online.Host.RunFrames(5);
+            Assert.Equal(500, online.CloudStore()!.GetValue("Coins", 0));
+        }
+        using (var offline = new GameSession(folder.Path, offline: true))
+        {
+            offline.RunUntilInitialized();
+            offline.Manager.SetValue("Coins", 42, true);
+        }
+
+        using var next = new GameSession(folder.Path);
+        next.RunUntilInitialized();
+
+        Assert.Equal(42, next.Manager.GetValue("Coins", 0));
+        Assert.Equal(500, next.CloudStore()!.GetValue("Coins", 0));
+        Assert.DoesNotContain(next.Log, e => e.Message == "Successfully read saved game data.");
+    }
+}
