@@ -1,6 +1,7 @@
 using System.Reflection;
 using Tumbleway;
 using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Hosting.Desktop;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Timing;
 
@@ -16,11 +17,17 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-if (!options.Headless)
+if (options.Headless && options.ScreenshotPath is not null)
 {
-    Console.Error.WriteLine("Tumbleway: this build has no window yet; run it with --headless.");
+    Console.Error.WriteLine("Tumbleway: --screenshot needs the window; it cannot be used with --headless.");
     return 2;
 }
+
+// The window opens first, so that it is on screen before the content loads.
+IBackend backend = options.Headless
+    ? new HeadlessBackend()
+    : new DesktopBackend(new DesktopOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Msaa = options.Msaa });
+var desktop = backend as DesktopBackend;
 
 var hostOptions = new HostOptions
 {
@@ -28,11 +35,20 @@ var hostOptions = new HostOptions
     DataDirectory = options.DataDirectory ?? DataFolder.Default(),
     GameAssemblies = [Assembly.Load("Tumbleway.Game")],
 };
-using var host = new Host(hostOptions, new HeadlessBackend());
-Log.Info($"Pebblewick Tumbleway starting headless; data in {hostOptions.DataDirectory}.");
+using var host = new Host(hostOptions, backend);
+Log.Info($"Pebblewick Tumbleway starting {(options.Headless ? "headless" : "in a window")}; data in {hostOptions.DataDirectory}.");
 host.Boot();
 for (int frame = 0; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
+{
+    if (options.ScreenshotPath is string shot && options.Frames == frame + 1) desktop?.SaveNextFrame(shot);
     host.RunFrame();
+}
+if (options.ScreenshotPath is string last && options.Frames is null)
+{
+    // Closed by the player: draw the final picture once more to keep it.
+    desktop?.SaveNextFrame(last);
+    host.RunFrame();
+}
 host.Shutdown();
 Log.Info($"Pebblewick Tumbleway closed after {Time.FrameCount} frames.");
 return 0;

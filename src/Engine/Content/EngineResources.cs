@@ -9,6 +9,11 @@ internal static class EngineResources
         registry.Register([".json"], (file, path) => new Template(path, new ContentReader(file, types, registry).ReadTemplate(File.ReadAllText(file))));
         registry.Register([".json", ".txt", ".xml", ".bytes"], (file, _) => new TextResource(File.ReadAllBytes(file)));
         registry.Register([".png"], Rendering.Sprite.Read);
+        registry.Register([".png"], Rendering.Texture.Read);
+        registry.Register([".mat"], (file, path) => Rendering.MaterialReader.Read(file, path, registry));
+        registry.Register([".obj"], Rendering.ObjReader.Read);
+        foreach (var mesh in Rendering.BuiltInMeshes.All) registry.Provide(Rendering.BuiltInMeshes.Folder + mesh.Name, mesh);
+        registry.Register([".wav", ".ogg"], (file, path) => new Audio.AudioClip(file, path));
         return registry;
     }
 }

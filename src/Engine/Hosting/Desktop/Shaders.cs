@@ -1,0 +1,87 @@
+namespace Tumbleway.Engine.Hosting.Desktop;
+
+/// <summary>
+/// The GLSL programs of the desktop window. Lighting is worked out per vertex, which keeps the fragment work
+/// small enough for a software OpenGL renderer.
+/// </summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        out vec2 uv;
+        out vec3 light;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
+            uv = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 uv;
+        in vec3 light;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, uv) * colDiffuse;
+            finalColor = vec4(base.rgb * light, base.a);
+        }
+        """;
+
+    // The sky is one quad over the whole screen; each pixel turns its place into a view direction.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec3 cameraForward;
+        out vec3 direction;
+        void main()
+        {
+            direction = cameraForward + vertexPosition.x * cameraRight + vertexPosition.y * cameraUp;
+            gl_Position = vec4(vertexPosition.xy, 0.999, 1.0);
+        }
+        """;
+
+    public const string GradientSkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float y = normalize(direction).y;
+            vec3 c = y > 0.0 ? mix(horizonColor, topColor, sqrt(y)) : mix(horizonColor, bottomColor, sqrt(-y));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string CubeMapSkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform samplerCube environmentMap;
+        uniform vec4 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(environmentMap, direction).rgb * tint.rgb, 1.0);
+        }
+        """;
+}
