@@ -14,8 +14,11 @@ public static class BuiltInMeshes
     public static Mesh Cube { get; } = MakeCube();
     public static Mesh Sphere { get; } = MakeSphere("Sphere", 24, 16);
     public static Mesh LowPolySphere { get; } = MakeSphere("Low-Poly Sphere", 10, 6);
-    public static Mesh Cylinder { get; } = MakeCylinder(24);
+    public static Mesh Cylinder { get; } = MakeCylinder(20);
     public static Mesh Plane { get; } = MakePlane(10);
+
+    /// <summary>A coarser <see cref="Sphere"/> that the window draws instead when a sphere covers only a few pixels.</summary>
+    internal static Mesh DistantSphere { get; } = MakeSphere("Sphere", 12, 8);
 
     public static IEnumerable<Mesh> All => [Cube, Sphere, LowPolySphere, Cylinder, Plane];
 

@@ -14,29 +14,23 @@ namespace Tumbleway.Engine.Hosting.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly Dictionary<EngineMesh, Raylib_cs.Mesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly TextureCache textures;
-    readonly Shader lit, gradientSky, cubeSky;
-    readonly Raylib_cs.Material litMaterial, gradientSkyMaterial, cubeSkyMaterial;
+    readonly LitMeshes lit;
+    readonly Shader gradientSky, cubeSky;
+    readonly Raylib_cs.Material gradientSkyMaterial, cubeSkyMaterial;
     readonly Raylib_cs.Mesh skyQuad;
     readonly Texture2D shadowTexture;
     readonly Dictionary<string, Texture2D> cubeMaps = [];
-    readonly int lightDirection, lightColor, ambientSky, ambientGround;
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        lightDirection = Raylib.GetShaderLocation(lit, "lightDirection");
-        lightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        ambientSky = Raylib.GetShaderLocation(lit, "ambientSky");
-        ambientGround = Raylib.GetShaderLocation(lit, "ambientGround");
+        lit = new LitMeshes(textures);
         gradientSky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.GradientSkyFragment);
         cubeSky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.CubeMapSkyFragment);
-        litMaterial = WithShader(lit);
         gradientSkyMaterial = WithShader(gradientSky);
         cubeSkyMaterial = WithShader(cubeSky);
-        skyQuad = Upload(new EngineMesh("Sky", [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+        skyQuad = MeshUpload.Upload(new EngineMesh("Sky", [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
             [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY], [0, 1, 2, 0, 2, 3]));
         var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
         shadowTexture = Raylib.LoadTextureFromImage(blob);
@@ -74,15 +68,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
 
-        SetLight(frame);
-        foreach (var draw in frame.Opaque) DrawMesh(draw);
+        lit.SetLight(frame);
+        var viewProjection = view.View * view.Projection;
+        float pixelsPerUnit = Raylib.GetScreenHeight() / 2f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        lit.Draw(frame.Opaque, viewProjection, pixelsPerUnit, keepOrder: false);
         // Shadows and particles are drawn by raylib's immediate mode, whose windings are its own.
         Rlgl.DisableBackfaceCulling();
         DrawShadows(frame);
         DrawParticles(frame);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var draw in frame.Transparent) DrawMesh(draw);
+        lit.Draw(frame.Transparent, viewProjection, pixelsPerUnit, keepOrder: true);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -129,23 +125,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cubeMaps[texture.File] = cube;
     }
 
-    void SetLight(RenderFrame frame)
-    {
-        Raylib.SetShaderValue(lit, lightDirection, Vector3.Normalize(frame.LightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, lightColor, Rgb(frame.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, ambientSky, Rgb(frame.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, ambientGround, Rgb(frame.AmbientGround), ShaderUniformDataType.Vec3);
-    }
-
-    void DrawMesh(in MeshDraw draw)
-    {
-        if (!meshes.TryGetValue(draw.Mesh, out var mesh)) meshes[draw.Mesh] = mesh = Upload(draw.Mesh);
-        var map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ToRaylib(draw.Color);
-        map->Texture = draw.Material.Texture is Texture t ? textures.Get(t.File) : textures.White;
-        Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Transpose(draw.World));
-    }
-
     void DrawShadows(RenderFrame frame)
     {
         if (frame.Shadows.Count == 0) return;
@@ -180,30 +159,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Copies a mesh into raylib's memory (raylib frees it on unload) and onto the graphics card.</summary>
-    static Raylib_cs.Mesh Upload(EngineMesh source)
-    {
-        if (source.VertexCount > ushort.MaxValue) throw new InvalidOperationException($"The mesh {source.Name} has more than {ushort.MaxValue} vertices.");
-        var mesh = new Raylib_cs.Mesh(source.VertexCount, source.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < source.VertexCount; i++)
-        {
-            vertices[i] = source.Vertices[i];
-            normals[i] = source.Normals[i];
-            uvs[i] = new Vector2(source.Uvs[i].X, 1 - source.Uvs[i].Y);
-        }
-        for (int i = 0; i < source.Indices.Length; i++) indices[i] = (ushort)source.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
     static void SetVector(Shader shader, string name, Vector3 value) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
 
@@ -216,11 +171,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in meshes.Values) Raylib.UnloadMesh(mesh);
         Raylib.UnloadMesh(skyQuad);
         foreach (var cube in cubeMaps.Values) Raylib.UnloadTexture(cube);
         Raylib.UnloadTexture(shadowTexture);
-        Raylib.UnloadShader(lit);
+        lit.Dispose();
         Raylib.UnloadShader(gradientSky);
         Raylib.UnloadShader(cubeSky);
     }

@@ -11,35 +11,35 @@ internal static class Shaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
+        in mat4 instanceModel;
+        in mat3 instanceNormal;
+        in vec4 instanceColor;
+        uniform mat4 viewProjection;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         out vec2 uv;
-        out vec3 light;
+        out vec4 shade;
         void main()
         {
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(instanceNormal * vertexNormal);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            light = ambient + lightColor * max(dot(n, -lightDirection), 0.0);
+            shade = vec4(instanceColor.rgb * (ambient + lightColor * max(dot(n, -lightDirection), 0.0)), instanceColor.a);
             uv = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 
     public const string LitFragment = """
         #version 330
         in vec2 uv;
-        in vec3 light;
+        in vec4 shade;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, uv) * colDiffuse;
-            finalColor = vec4(base.rgb * light, base.a);
+            finalColor = texture(texture0, uv) * shade;
         }
         """;
 

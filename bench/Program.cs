@@ -1,0 +1,14 @@
+using Tumbleway.Bench;
+
+// One benchmark per subcommand: dotnet run -c Release --project bench -- <name>
+var benchmarks = new Dictionary<string, Func<string[], int>>
+{
+    ["render"] = RenderBenchmark.Run,
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine($"Usage: Tumbleway.Bench <{string.Join("|", benchmarks.Keys)}>");
+    return 2;
+}
+return run(args[1..]);
