@@ -26,12 +26,15 @@ public sealed class PointerFingers
     float spread, pendingWheel, dragStartY;
 
     /// <summary>
-    /// Applies one frame of the mouse to <paramref name="input"/>: the pointer position, whether the left and
+    /// Applies one frame of the mouse to <paramref name="input"/>: the pointer as the window gives it (pixels from
+    /// the top-left corner, y down) in a window <paramref name="windowHeight"/> pixels high, whether the left and
     /// right buttons are held, and the wheel's notches this frame (positive away from the player).
     /// </summary>
-    public void Update(InputState input, Vector2 pointer, bool leftDown, bool rightDown, float wheel)
+    public void Update(InputState input, Vector2 windowPointer, float windowHeight, bool leftDown, bool rightDown, float wheel)
     {
+        var pointer = new Vector2(windowPointer.X, windowHeight - windowPointer.Y);
         input.Pointer = pointer;
+        input.Wheel = wheel;
         switch (mode)
         {
             case Mode.None:

@@ -85,10 +85,8 @@ public sealed class DesktopBackend : IBackend
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
 
-        var mouse = Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        pointer.Update(input, position, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.GetMouseWheelMove());
-        input.Wheel = Raylib.GetMouseWheelMove();
+        pointer.Update(input, Raylib.GetMousePosition(), Raylib.GetScreenHeight(),
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.GetMouseWheelMove());
         return delta;
     }
 

@@ -6,7 +6,7 @@ namespace Tumbleway.Engine.Hosting.Desktop;
 /// <summary>The keyboard keys behind the engine's keys.</summary>
 internal static class DesktopKeys
 {
-    static readonly (Key Key, KeyboardKey[] Keys)[] Map =
+    internal static readonly (Key Key, KeyboardKey[] Keys)[] Map =
     [
         (Key.Up, [KeyboardKey.Up]), (Key.Down, [KeyboardKey.Down]), (Key.Left, [KeyboardKey.Left]), (Key.Right, [KeyboardKey.Right]),
         (Key.W, [KeyboardKey.W]), (Key.A, [KeyboardKey.A]), (Key.S, [KeyboardKey.S]), (Key.D, [KeyboardKey.D]),
