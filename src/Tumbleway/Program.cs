@@ -38,14 +38,15 @@ var hostOptions = new HostOptions
 using var host = new Host(hostOptions, backend);
 Log.Info($"Pebblewick Tumbleway starting {(options.Headless ? "headless" : "in a window")}; data in {hostOptions.DataDirectory}.");
 host.Boot();
-for (int frame = 0; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
+int frame = 0;
+for (; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
 {
     if (options.ScreenshotPath is string shot && options.Frames == frame + 1) desktop?.SaveNextFrame(shot);
     host.RunFrame();
 }
-if (options.ScreenshotPath is string last && options.Frames is null)
+if (options.ScreenshotPath is string last && frame != options.Frames)
 {
-    // Closed by the player: draw the final picture once more to keep it.
+    // The game ended before its last frame: draw the final picture once more to keep it.
     desktop?.SaveNextFrame(last);
     host.RunFrame();
 }
