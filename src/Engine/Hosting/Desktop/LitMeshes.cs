@@ -27,17 +27,51 @@ internal sealed unsafe class LitMeshes : IDisposable
     /// <summary>Below this many pixels of radius on screen a sphere is drawn with the coarser mesh.</summary>
     const float DistantSpherePixels = 40f;
 
-    static readonly Comparison<MeshDraw> ByMeshAndTexture = static (a, b) =>
+    // Opaque draws go by program, mesh and texture, so that runs are long, and near to far within a run, so
+    // that hidden pixels fail the depth test before they are shaded.
+    static readonly Comparison<MeshDraw> ForBatches = static (a, b) =>
     {
-        int mesh = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
-        return mesh != 0 ? mesh : RuntimeHelpers.GetHashCode(a.Material.Texture).CompareTo(RuntimeHelpers.GetHashCode(b.Material.Texture));
+        int order = (a.Material.Texture is null).CompareTo(b.Material.Texture is null);
+        if (order == 0) order = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        if (order == 0) order = RuntimeHelpers.GetHashCode(a.Material.Texture).CompareTo(RuntimeHelpers.GetHashCode(b.Material.Texture));
+        return order != 0 ? order : a.Distance.CompareTo(b.Distance);
     };
+
+    /// <summary>One compiled variant of the lit program and where its inputs are.</summary>
+    sealed class LitProgram
+    {
+        public LitProgram(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
+            ViewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+            AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+            int sampler = Raylib.GetShaderLocation(Shader, "texture0");
+            if (sampler >= 0) Raylib.SetShaderValue(Shader, sampler, 0, ShaderUniformDataType.Int);
+            Model = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
+            Normal = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceNormal");
+            Color = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
+        }
+
+        public readonly Shader Shader;
+        public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround;
+        public readonly uint Model, Normal, Color;
+
+        public void SetLight(RenderFrame frame)
+        {
+            Raylib.SetShaderValue(Shader, LightDirection, Vector3.Normalize(frame.LightDirection), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, LightColor, Rgb(frame.LightColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, AmbientSky, Rgb(frame.AmbientSky), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, AmbientGround, Rgb(frame.AmbientGround), ShaderUniformDataType.Vec3);
+        }
+    }
 
     readonly Dictionary<EngineMesh, Raylib_cs.Mesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly TextureCache textures;
-    readonly Shader shader;
-    readonly int viewProjection, lightDirection, lightColor, ambientSky, ambientGround;
-    readonly uint modelAttribute, normalAttribute, colorAttribute;
+    // Surfaces without a picture skip the texture fetch, a good share of a software renderer's work per pixel.
+    readonly LitProgram textured = new(Shaders.LitFragment), plain = new(Shaders.PlainLitFragment);
     readonly List<MeshDraw> sorted = [];
     readonly List<EngineMesh> chosen = [];
     Instance[] instances = new Instance[512];
@@ -46,25 +80,13 @@ internal sealed unsafe class LitMeshes : IDisposable
     public LitMeshes(TextureCache textures)
     {
         this.textures = textures;
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
-        lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
-        ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "texture0"), 0, ShaderUniformDataType.Int);
-        modelAttribute = (uint)Raylib.GetShaderLocationAttrib(shader, "instanceModel");
-        normalAttribute = (uint)Raylib.GetShaderLocationAttrib(shader, "instanceNormal");
-        colorAttribute = (uint)Raylib.GetShaderLocationAttrib(shader, "instanceColor");
         fixed (Instance* data = instances) instanceBuffer = Rlgl.LoadVertexBuffer(data, instances.Length * sizeof(Instance), true);
     }
 
     public void SetLight(RenderFrame frame)
     {
-        Raylib.SetShaderValue(shader, lightDirection, Vector3.Normalize(frame.LightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColor, Rgb(frame.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientSky, Rgb(frame.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientGround, Rgb(frame.AmbientGround), ShaderUniformDataType.Vec3);
+        textured.SetLight(frame);
+        plain.SetLight(frame);
     }
 
     /// <summary>
@@ -76,7 +98,7 @@ internal sealed unsafe class LitMeshes : IDisposable
         if (draws.Count == 0) return;
         sorted.Clear();
         sorted.AddRange(draws);
-        if (!keepOrder) sorted.Sort(ByMeshAndTexture);
+        if (!keepOrder) sorted.Sort(ForBatches);
 
         chosen.Clear();
         if (instances.Length < sorted.Count) Grow(sorted.Count);
@@ -96,15 +118,21 @@ internal sealed unsafe class LitMeshes : IDisposable
         }
         fixed (Instance* data = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, data, sorted.Count * sizeof(Instance), 0);
 
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
         Rlgl.ActiveTextureSlot(0);
+        LitProgram? current = null;
         for (int start = 0; start < sorted.Count;)
         {
             int end = start + 1;
             var texture = sorted[start].Material.Texture;
             while (end < sorted.Count && chosen[end] == chosen[start] && sorted[end].Material.Texture == texture) end++;
-            DrawBatch(chosen[start], texture, start, end - start);
+            var program = texture is null ? plain : textured;
+            if (program != current)
+            {
+                current = program;
+                Rlgl.EnableShader(program.Shader.Id);
+                Rlgl.SetUniformMatrix(program.ViewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
+            }
+            DrawBatch(program, chosen[start], texture, start, end - start);
             start = end;
         }
         Rlgl.DisableVertexArray();
@@ -112,18 +140,18 @@ internal sealed unsafe class LitMeshes : IDisposable
         Rlgl.DisableShader();
     }
 
-    void DrawBatch(EngineMesh source, Texture? texture, int first, int count)
+    void DrawBatch(LitProgram program, EngineMesh source, Texture? texture, int first, int count)
     {
         if (!meshes.TryGetValue(source, out var mesh)) meshes[source] = mesh = MeshUpload.Upload(source);
-        Rlgl.EnableTexture(texture is null ? textures.White.Id : textures.Get(texture.File).Id);
+        if (texture is not null) Rlgl.EnableTexture(textures.Get(texture.File).Id);
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(instanceBuffer);
         int stride = sizeof(Instance), offset = first * stride;
         for (uint column = 0; column < 4; column++)
-            Attribute(modelAttribute + column, 4, stride, offset + (int)column * 16);
+            Attribute(program.Model + column, 4, stride, offset + (int)column * 16);
         for (uint column = 0; column < 3; column++)
-            Attribute(normalAttribute + column, 3, stride, offset + 64 + (int)column * 12);
-        Attribute(colorAttribute, 4, stride, offset + 100);
+            Attribute(program.Normal + column, 3, stride, offset + 64 + (int)column * 12);
+        Attribute(program.Color, 4, stride, offset + 100);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
     }
 
@@ -150,6 +178,7 @@ internal sealed unsafe class LitMeshes : IDisposable
     {
         foreach (var mesh in meshes.Values) Raylib.UnloadMesh(mesh);
         Rlgl.UnloadVertexBuffer(instanceBuffer);
-        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(textured.Shader);
+        Raylib.UnloadShader(plain.Shader);
     }
 }

@@ -54,24 +54,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(ToRaylib(frame.ClearColor));
         Rlgl.DrawRenderBatchActive();
+        // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        if (frame.Sky is EngineMaterial sky) DrawSky(sky, view);
-
-        // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
-        Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
 
         lit.SetLight(frame);
         var viewProjection = view.View * view.Projection;
         float pixelsPerUnit = Raylib.GetScreenHeight() / 2f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        // Opaque surfaces need no blending, and the sky goes last behind them: a software renderer then shades
+        // each pixel about once.
+        Rlgl.DisableColorBlend();
         lit.Draw(frame.Opaque, viewProjection, pixelsPerUnit, keepOrder: false);
+        if (frame.Sky is EngineMaterial sky) DrawSky(sky, view);
+        Rlgl.EnableColorBlend();
         // Shadows and particles are drawn by raylib's immediate mode, whose windings are its own.
         Rlgl.DisableBackfaceCulling();
         DrawShadows(frame);
@@ -110,7 +111,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetColor(shader, "horizonColor", sky.GetColor(EngineMaterial.HorizonColor));
             SetColor(shader, "bottomColor", sky.GetColor(EngineMaterial.BottomColor));
         }
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(skyQuad, material, Matrix4x4.Identity);
         Rlgl.EnableDepthMask();

@@ -43,7 +43,18 @@ internal static class Shaders
         }
         """;
 
-    // The sky is one quad over the whole screen; each pixel turns its place into a view direction.
+    public const string PlainLitFragment = """
+        #version 330
+        in vec4 shade;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = shade;
+        }
+        """;
+
+    // The sky is one quad over the whole screen, at the very back of the depth range, so it shows only where
+    // nothing was drawn; each pixel turns its place into a view direction.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -54,7 +65,7 @@ internal static class Shaders
         void main()
         {
             direction = cameraForward + vertexPosition.x * cameraRight + vertexPosition.y * cameraUp;
-            gl_Position = vec4(vertexPosition.xy, 0.999, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
         }
         """;
 
