@@ -8,13 +8,13 @@ using EngineColor = Tumbleway.Engine.Core.Color;
 namespace Tumbleway.Engine.Hosting.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/>: the sky, opaque meshes, shadows, see-through meshes, then particles.
+/// Draws a <see cref="RenderFrame"/>: opaque meshes, the sky behind them, shadows and particles, then the
+/// see-through meshes.
 /// The engine's matrices and meshes are in its own left-handed axes; they go to OpenGL unchanged, with a
 /// projection made for them, so nothing is mirrored and triangles keep their counter-clockwise fronts.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly TextureCache textures;
     readonly LitMeshes lit;
     readonly Shader gradientSky, cubeSky;
     readonly Raylib_cs.Material gradientSkyMaterial, cubeSkyMaterial;
@@ -24,7 +24,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(TextureCache textures)
     {
-        this.textures = textures;
         lit = new LitMeshes(textures);
         gradientSky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.GradientSkyFragment);
         cubeSky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.CubeMapSkyFragment);
