@@ -15,7 +15,7 @@ internal static class PhysicsBenchmark
     const float Step = 1f / 50f;
     const int WarmUpSteps = 500, MeasuredSteps = 3000;
 
-    public static void Run()
+    public static int Run(string[] args)
     {
         var content = Directory.CreateTempSubdirectory("tumbleway-bench-");
         try
@@ -42,6 +42,7 @@ internal static class PhysicsBenchmark
             int triggerCalls = Counters.Sum(c => c.Calls);
             Console.WriteLine($"steps measured: {MeasuredSteps}, 95th percentile {p95:0.000} ms, trigger calls {triggerCalls}");
             Console.WriteLine($"physics: median {median:0.000} ms per step, {median / (Step * 1000) * 100:0.0} % of the step");
+            return 0;
         }
         finally
         {

@@ -1,15 +1,15 @@
 using Tumbleway.Bench;
 
-// Each benchmark is one subcommand: dotnet run -c Release --project bench -- NAME
-var benchmarks = new Dictionary<string, Action>
+// One benchmark per subcommand: dotnet run -c Release --project bench -- <name>
+var benchmarks = new Dictionary<string, Func<string[], int>>
 {
     ["physics"] = PhysicsBenchmark.Run,
+    ["render"] = RenderBenchmark.Run,
 };
 
-if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {
-    Console.Error.WriteLine($"usage: bench {string.Join(" | ", benchmarks.Keys)}");
+    Console.Error.WriteLine($"Usage: Tumbleway.Bench <{string.Join("|", benchmarks.Keys)}>");
     return 2;
 }
-run();
-return 0;
+return run(args[1..]);

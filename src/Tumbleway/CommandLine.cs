@@ -13,6 +13,13 @@ sealed record CommandLine
     public bool Offline { get; init; }
     public bool Help { get; init; }
     public string? StartScene { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool NoVSync { get; init; }
+
+    /// <summary>Multisampling chosen on the command line; null leaves it to the renderer.</summary>
+    public bool? Msaa { get; init; }
+    public string? ScreenshotPath { get; init; }
 
     public const string Usage = """
         Usage: Tumbleway [options]
@@ -25,6 +32,11 @@ sealed record CommandLine
           --cloud-dir DIR   keep the cloud saved game in DIR, for example a folder a sync tool
                             shares between machines (default: cloud in the data folder)
           --offline         start without signing in to the game service
+          --width N         window width in pixels (default 1280)
+          --height N        window height in pixels (default 720)
+          --no-vsync        do not wait for the display between frames
+          --msaa on|off     multisample antialiasing (default: on for graphics cards, off for software OpenGL)
+          --screenshot PATH save the last frame as a PNG file before quitting
           --help            show this help
 
         Tumbleway save show|export FILE|import FILE [--data-dir DIR] [--cloud-dir DIR] [--offline]
@@ -57,6 +69,23 @@ sealed record CommandLine
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
                         return (null, $"--frames needs a positive whole number of frames, not '{frames ?? ""}'.");
                     options = options with { Frames = n };
+                    break;
+                case "--width" or "--height":
+                    var size = Value();
+                    if (!int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) || pixels < 64 || pixels > 16384)
+                        return (null, $"{arg} needs a whole number of pixels from 64 to 16384, not '{size ?? ""}'.");
+                    options = arg == "--width" ? options with { Width = pixels } : options with { Height = pixels };
+                    break;
+                case "--no-vsync": options = options with { NoVSync = true }; break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa is not ("on" or "off")) return (null, $"--msaa needs on or off, not '{msaa ?? ""}'.");
+                    options = options with { Msaa = msaa == "on" };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) return (null, "--screenshot needs a file name.");
+                    options = options with { ScreenshotPath = Path.GetFullPath(shot) };
                     break;
                 case "--data-dir" or "--cloud-dir":
                     var dir = Value();

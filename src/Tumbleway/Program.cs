@@ -2,6 +2,7 @@ using System.Reflection;
 using Tumbleway;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Hosting.Desktop;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Timing;
 
@@ -19,11 +20,17 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-if (!options.Headless)
+if (options.Headless && options.ScreenshotPath is not null)
 {
-    Console.Error.WriteLine("Tumbleway: this build has no window yet; run it with --headless.");
+    Console.Error.WriteLine("Tumbleway: --screenshot needs the window; it cannot be used with --headless.");
     return 2;
 }
+
+// The window opens first, so that it is on screen before the content loads.
+IBackend backend = options.Headless
+    ? new HeadlessBackend()
+    : new DesktopBackend(new DesktopOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Msaa = options.Msaa });
+var desktop = backend as DesktopBackend;
 
 var hostOptions = new HostOptions
 {
@@ -33,8 +40,8 @@ var hostOptions = new HostOptions
     StartScene = options.StartScene,
     GameOptions = options.GameOptions(),
 };
-using var host = new Host(hostOptions, new HeadlessBackend());
-Log.Info($"Pebblewick Tumbleway starting headless; data in {hostOptions.DataDirectory}.");
+using var host = new Host(hostOptions, backend);
+Log.Info($"Pebblewick Tumbleway starting {(options.Headless ? "headless" : "in a window")}; data in {hostOptions.DataDirectory}.");
 try
 {
     host.Boot();
@@ -44,8 +51,18 @@ catch (ContentException e)
     Console.Error.WriteLine($"Tumbleway: the game cannot start: {e.Message}");
     return 1;
 }
-for (int frame = 0; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
+int frame = 0;
+for (; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
+{
+    if (options.ScreenshotPath is string shot && options.Frames == frame + 1) desktop?.SaveNextFrame(shot);
     host.RunFrame();
+}
+if (options.ScreenshotPath is string last && frame != options.Frames)
+{
+    // The game ended before its last frame: draw the final picture once more to keep it.
+    desktop?.SaveNextFrame(last);
+    host.RunFrame();
+}
 host.Shutdown();
 Log.Info($"Pebblewick Tumbleway closed after {Time.FrameCount} frames.");
 return 0;

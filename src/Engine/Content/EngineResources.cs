@@ -11,6 +11,11 @@ internal static class EngineResources
         registry.Register([".png"], Rendering.Sprite.Read);
         registry.Register([".json"], Animation.AnimationClip.Read);
         registry.Register([UI.SpriteSheet.FileEnding], UI.SpriteSheet.Read);
+        registry.Register([".png"], Rendering.Texture.Read);
+        registry.Register([".mat"], (file, path) => Rendering.MaterialReader.Read(file, path, registry));
+        registry.Register([".obj"], Rendering.ObjReader.Read);
+        foreach (var mesh in Rendering.BuiltInMeshes.All) registry.Provide(Rendering.BuiltInMeshes.Folder + mesh.Name, mesh);
+        registry.Register([".wav", ".ogg"], (file, path) => new Audio.AudioClip(file, path));
         return registry;
     }
 }

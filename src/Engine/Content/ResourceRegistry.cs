@@ -21,6 +21,9 @@ internal sealed class ResourceRegistry
     public void Register<T>(string[] extensions, Func<string, string, T> read) where T : class =>
         loaders[typeof(T)] = new Loader(extensions, (file, path) => read(file, path));
 
+    /// <summary>Makes an asset that has no file, such as a built-in mesh, loadable by its resource path.</summary>
+    public void Provide<T>(string path, T asset) where T : class => cache[(typeof(T), path)] = asset;
+
     public bool Handles(Type type) => loaders.ContainsKey(type);
 
     /// <summary>The asset at the resource path, or null when no file of that kind is there.</summary>

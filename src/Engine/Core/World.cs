@@ -22,6 +22,9 @@ internal sealed class World
     public Scene? ActiveScene { get; set; }
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>Every live component, in the order it went live; destroyed ones leave at the end of the frame.</summary>
+    public IReadOnlyList<Component> LiveComponents => live;
+
     /// <summary>Raised when a live object has been given a new parent (physics re-reads carried bodies).</summary>
     public event Action<GameObject>? Reparented;
 

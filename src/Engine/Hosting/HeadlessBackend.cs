@@ -48,7 +48,19 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
     /// <summary>The last frame's 2D drawing, kept for tests to read.</summary>
     public IReadOnlyList<Rendering.Draw2DCommand> LastOverlay { get; private set; } = [];
 
-    public void Present(Rendering.DrawList2D overlay) => LastOverlay = overlay.Commands.ToArray();
+    /// <summary>The last frame's 3D drawing, as the host gathered it; valid until the next frame is drawn.</summary>
+    public Rendering.RenderFrame? LastFrame { get; private set; }
+
+    /// <summary>Every clip played since the boot, with its volume, in order.</summary>
+    public List<(Audio.AudioClip Clip, float Volume)> PlayedSounds { get; } = [];
+
+    public void Present(Rendering.RenderFrame frame, Rendering.DrawList2D overlay)
+    {
+        LastFrame = frame;
+        LastOverlay = overlay.Commands.ToArray();
+    }
+
+    public void PlaySound(Audio.AudioClip clip, float volume) => PlayedSounds.Add((clip, volume));
 
     public void Dispose() { }
 }

@@ -52,7 +52,7 @@ public sealed class Host : IDisposable
     internal ResourceRegistry Resources { get; }
     internal SceneLoader Scenes { get; }
 
-    /// <summary>This frame's 2D drawing; the UI fills it before the backend presents the frame.</summary>
+    /// <summary>This frame's 2D drawing: emptied as the frame begins, filled by its updates, drawn at its drawing step.</summary>
     internal Rendering.DrawList2D Overlay { get; } = new();
 
     /// <summary>The canvases, their pointer events and their drawing.</summary>
@@ -60,6 +60,12 @@ public sealed class Host : IDisposable
 
     /// <summary>The values of every <see cref="BootLocal{T}"/> set during this boot.</summary>
     internal Dictionary<object, object?> Locals { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>This frame's 3D drawing, gathered from the world at the drawing step.</summary>
+    internal Rendering.RenderFrame Frame { get; } = new();
+
+    /// <summary>The sky and ambient light of this boot.</summary>
+    internal Rendering.RenderSettings.Environment Environment { get; } = new();
 
     /// <summary>True once the game asked to quit or the window was closed.</summary>
     public bool QuitRequested { get; internal set; }
@@ -82,6 +88,7 @@ public sealed class Host : IDisposable
     public void RunFrame()
     {
         current = this;
+        Overlay.Clear();
         Input.BeginFrame();
         Clock.BeginFrame(backend.BeginFrame(Input));
         Input.CommitTouches();
@@ -104,9 +111,9 @@ public sealed class Host : IDisposable
         World.Scheduler.RunDue();
         World.RunLateUpdates();
 
-        Overlay.Clear();
         UI.Draw(Overlay);
-        backend.Present(Overlay);
+        Frame.Build(World.LiveComponents, Environment, backend.ScreenSize);
+        backend.Present(Frame, Overlay);
 
         World.FlushDestroyed();
         Scenes.LoadPending();

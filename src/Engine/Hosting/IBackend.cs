@@ -21,6 +21,9 @@ public interface IBackend : IDisposable
     /// <summary>How wide text is in the font this backend draws with.</summary>
     Rendering.ITextMetrics TextMetrics { get; }
 
-    /// <summary>Draws the frame: the 3D picture of the world, then <paramref name="overlay"/> on top.</summary>
-    void Present(Rendering.DrawList2D overlay);
+    /// <summary>Draws the frame: the 3D picture of <paramref name="frame"/>, then <paramref name="overlay"/> on top.</summary>
+    void Present(Rendering.RenderFrame frame, Rendering.DrawList2D overlay);
+
+    /// <summary>Starts playing a clip once at a volume in 0..1, over whatever already plays.</summary>
+    void PlaySound(Audio.AudioClip clip, float volume);
 }

@@ -1,0 +1,21 @@
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Hosting;
+
+namespace Tumbleway.Engine.Audio;
+
+/// <summary>
+/// Plays clips from its object. One-shots overlap one another; a disabled source, one on an inactive object,
+/// or a scene without an enabled <see cref="AudioListener"/> plays nothing.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    /// <summary>Loudness of this source, 0..1.</summary>
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Plays the clip once at <see cref="Volume"/> times <paramref name="volumeScale"/>, over whatever already plays.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled || !AudioListener.AnyListening) return;
+        Host.Require().Backend.PlaySound(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
+    }
+}

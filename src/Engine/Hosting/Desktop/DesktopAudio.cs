@@ -1,0 +1,57 @@
+using Raylib_cs;
+using Tumbleway.Engine.Audio;
+using Tumbleway.Engine.Logging;
+
+namespace Tumbleway.Engine.Hosting.Desktop;
+
+/// <summary>
+/// Sound through the machine's audio device. Each clip gets a few voices so that one-shots overlap; without a
+/// device everything stays silent.
+/// </summary>
+internal sealed class DesktopAudio : IDisposable
+{
+    const int VoicesPerClip = 4;
+
+    readonly Dictionary<string, (Sound Source, Sound[] Voices)> sounds = [];
+    bool started, available;
+
+    /// <summary>Opens the audio device; once, and late, so that it does not hold up the first frame.</summary>
+    public void Start()
+    {
+        if (started) return;
+        started = true;
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        available = Raylib.IsAudioDeviceReady();
+        if (!available) Log.Info("No audio device was found; the game runs silent.");
+    }
+
+    public void Play(AudioClip clip, float volume)
+    {
+        Start();
+        if (!available) return;
+        if (!sounds.TryGetValue(clip.File, out var entry))
+        {
+            var source = Raylib.LoadSound(clip.File);
+            var voices = new Sound[VoicesPerClip];
+            for (int i = 0; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(source);
+            sounds[clip.File] = entry = (source, voices);
+        }
+        var voice = entry.Voices.FirstOrDefault(v => !Raylib.IsSoundPlaying(v), entry.Voices[0]);
+        Raylib.SetSoundVolume(voice, volume);
+        Raylib.PlaySound(voice);
+    }
+
+    public void Dispose()
+    {
+        if (!available) return;
+        foreach (var (source, voices) in sounds.Values)
+        {
+            foreach (var voice in voices) Raylib.UnloadSoundAlias(voice);
+            Raylib.UnloadSound(source);
+        }
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tumbleway.Engine.Rendering;
+using EngineMesh = Tumbleway.Engine.Rendering.Mesh;
+using EngineColor = Tumbleway.Engine.Core.Color;
+
+namespace Tumbleway.Engine.Hosting.Desktop;
+
+/// <summary>
+/// Draws lit meshes in instanced batches: every run of draws with the same mesh and texture is one draw call,
+/// each instance bringing its model matrix, normal matrix and colour. A software renderer pays mostly per draw
+/// call and per triangle, so this keeps both low.
+/// </summary>
+internal sealed unsafe class LitMeshes : IDisposable
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct Instance
+    {
+        public Matrix4x4 Model;
+        public Vector3 Normal0, Normal1, Normal2;
+        public Vector4 Color;
+    }
+
+    const int GlFloat = 0x1406;
+    /// <summary>Below this many pixels of radius on screen a sphere is drawn with the coarser mesh.</summary>
+    const float DistantSpherePixels = 40f;
+
+    // Opaque draws go by program, mesh and texture, so that runs are long, and near to far within a run, so
+    // that hidden pixels fail the depth test before they are shaded.
+    static readonly Comparison<MeshDraw> ForBatches = static (a, b) =>
+    {
+        int order = (a.Material.Texture is null).CompareTo(b.Material.Texture is null);
+        if (order == 0) order = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        if (order == 0) order = RuntimeHelpers.GetHashCode(a.Material.Texture).CompareTo(RuntimeHelpers.GetHashCode(b.Material.Texture));
+        return order != 0 ? order : a.Distance.CompareTo(b.Distance);
+    };
+
+    /// <summary>One compiled variant of the lit program and where its inputs are.</summary>
+    sealed class LitProgram
+    {
+        public LitProgram(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
+            ViewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+            AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+            int sampler = Raylib.GetShaderLocation(Shader, "texture0");
+            if (sampler >= 0) Raylib.SetShaderValue(Shader, sampler, 0, ShaderUniformDataType.Int);
+            Model = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
+            Normal = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceNormal");
+            Color = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
+        }
+
+        public readonly Shader Shader;
+        public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround;
+        public readonly uint Model, Normal, Color;
+
+        public void SetLight(RenderFrame frame)
+        {
+            Raylib.SetShaderValue(Shader, LightDirection, Vector3.Normalize(frame.LightDirection), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, LightColor, Rgb(frame.LightColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, AmbientSky, Rgb(frame.AmbientSky), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, AmbientGround, Rgb(frame.AmbientGround), ShaderUniformDataType.Vec3);
+        }
+    }
+
+    readonly Dictionary<EngineMesh, Raylib_cs.Mesh> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly TextureCache textures;
+    // Surfaces without a picture skip the texture fetch, a good share of a software renderer's work per pixel.
+    readonly LitProgram textured = new(Shaders.LitFragment), plain = new(Shaders.PlainLitFragment);
+    readonly List<MeshDraw> sorted = [];
+    readonly List<EngineMesh> chosen = [];
+    Instance[] instances = new Instance[512];
+    uint instanceBuffer;
+
+    public LitMeshes(TextureCache textures)
+    {
+        this.textures = textures;
+        fixed (Instance* data = instances) instanceBuffer = Rlgl.LoadVertexBuffer(data, instances.Length * sizeof(Instance), true);
+    }
+
+    public void SetLight(RenderFrame frame)
+    {
+        textured.SetLight(frame);
+        plain.SetLight(frame);
+    }
+
+    /// <summary>
+    /// Draws the list; opaque lists are regrouped by mesh first, see-through ones keep their far-to-near order.
+    /// <paramref name="pixelsPerUnit"/> is how many pixels one world unit covers at distance 1.
+    /// </summary>
+    public void Draw(IReadOnlyList<MeshDraw> draws, Matrix4x4 viewProjectionMatrix, float pixelsPerUnit, bool keepOrder)
+    {
+        if (draws.Count == 0) return;
+        sorted.Clear();
+        sorted.AddRange(draws);
+        if (!keepOrder) sorted.Sort(ForBatches);
+
+        chosen.Clear();
+        if (instances.Length < sorted.Count) Grow(sorted.Count);
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var d = sorted[i];
+            chosen.Add(d.Mesh == BuiltInMeshes.Sphere && Radius(d.World) * pixelsPerUnit < DistantSpherePixels * d.Distance ? BuiltInMeshes.DistantSphere : d.Mesh);
+            var normal = Matrix4x4.Invert(d.World, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+            instances[i] = new Instance
+            {
+                Model = d.World,
+                Normal0 = new Vector3(normal.M11, normal.M12, normal.M13),
+                Normal1 = new Vector3(normal.M21, normal.M22, normal.M23),
+                Normal2 = new Vector3(normal.M31, normal.M32, normal.M33),
+                Color = new Vector4(d.Color.R, d.Color.G, d.Color.B, d.Color.A),
+            };
+        }
+        fixed (Instance* data = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, data, sorted.Count * sizeof(Instance), 0);
+
+        Rlgl.ActiveTextureSlot(0);
+        LitProgram? current = null;
+        for (int start = 0; start < sorted.Count;)
+        {
+            int end = start + 1;
+            var texture = sorted[start].Material.Texture;
+            while (end < sorted.Count && chosen[end] == chosen[start] && sorted[end].Material.Texture == texture) end++;
+            var program = texture is null ? plain : textured;
+            if (program != current)
+            {
+                current = program;
+                Rlgl.EnableShader(program.Shader.Id);
+                Rlgl.SetUniformMatrix(program.ViewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
+            }
+            DrawBatch(program, chosen[start], texture, start, end - start);
+            start = end;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    void DrawBatch(LitProgram program, EngineMesh source, Texture? texture, int first, int count)
+    {
+        if (!meshes.TryGetValue(source, out var mesh)) meshes[source] = mesh = MeshUpload.Upload(source);
+        if (texture is not null) Rlgl.EnableTexture(textures.Get(texture.File).Id);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        int stride = sizeof(Instance), offset = first * stride;
+        for (uint column = 0; column < 4; column++)
+            Attribute(program.Model + column, 4, stride, offset + (int)column * 16);
+        for (uint column = 0; column < 3; column++)
+            Attribute(program.Normal + column, 3, stride, offset + 64 + (int)column * 12);
+        Attribute(program.Color, 4, stride, offset + 100);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+    }
+
+    static void Attribute(uint index, int size, int stride, int offset)
+    {
+        Rlgl.EnableVertexAttribute(index);
+        Rlgl.SetVertexAttribute(index, size, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
+    }
+
+    void Grow(int needed)
+    {
+        instances = new Instance[Math.Max(needed, instances.Length * 2)];
+        Rlgl.UnloadVertexBuffer(instanceBuffer);
+        fixed (Instance* data = instances) instanceBuffer = Rlgl.LoadVertexBuffer(data, instances.Length * sizeof(Instance), true);
+    }
+
+    static float Radius(Matrix4x4 world) =>
+        0.5f * MathF.Sqrt(Math.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+
+    static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes.Values) Raylib.UnloadMesh(mesh);
+        Rlgl.UnloadVertexBuffer(instanceBuffer);
+        Raylib.UnloadShader(textured.Shader);
+        Raylib.UnloadShader(plain.Shader);
+    }
+}

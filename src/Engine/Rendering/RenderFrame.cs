@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
+
+namespace Tumbleway.Engine.Rendering;
+
+/// <summary>One mesh to draw: its world matrix (row vectors, v * M), material, and the colour it is drawn in.</summary>
+public readonly record struct MeshDraw(Mesh Mesh, Material Material, Color Color, Matrix4x4 World, float Distance, MeshRenderer Renderer);
+
+/// <summary>A particle: a small cube of the given edge length, in world space.</summary>
+public readonly record struct ParticleDraw(Vector3 Position, float Size, Color Color);
+
+/// <summary>A round shadow lying flat on a surface at <paramref name="Position"/>.</summary>
+public readonly record struct ShadowDraw(Vector3 Position, float Radius, float Opacity);
+
+/// <summary>The camera a frame is drawn from, with its view and projection for a screen's aspect ratio.</summary>
+public readonly record struct CameraView(Camera Camera, Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, float Aspect)
+{
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>World to view space (row vectors), the view looking down +Z.</summary>
+    public Matrix4x4 View => Matrix4x4.CreateLookToLeftHanded(Position, Forward, Up);
+
+    /// <summary>View space to OpenGL clip space (row vectors): depth from -1 at the near plane to +1 at the far one.</summary>
+    public Matrix4x4 Projection
+    {
+        get
+        {
+            float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+            return new Matrix4x4(
+                f / Aspect, 0, 0, 0,
+                0, f, 0, 0,
+                0, 0, (Far + Near) / (Far - Near), 1,
+                0, 0, -2 * Far * Near / (Far - Near), 0);
+        }
+    }
+}
+
+/// <summary>
+/// Everything one frame draws, gathered from the world after the frame's late updates: the camera, the sky, the
+/// light, opaque meshes, see-through meshes far to near, particles and round shadows. Disabled renderers,
+/// cameras and lights, and those on inactive objects, are left out. The lists are reused from frame to frame.
+/// </summary>
+public sealed partial class RenderFrame
+{
+    readonly List<MeshDraw> opaque = [], transparent = [];
+    readonly List<ParticleDraw> particles = [];
+    readonly List<ShadowDraw> shadows = [];
+
+    /// <summary>The view of the frame; null when no camera is enabled (the picture is then black).</summary>
+    public CameraView? Camera { get; private set; }
+
+    /// <summary>What the picture starts from: the sky material, or null for <see cref="ClearColor"/>.</summary>
+    public Material? Sky { get; private set; }
+    public Color ClearColor { get; private set; }
+
+    /// <summary>Direction the light travels in, world space, unit length.</summary>
+    public Vector3 LightDirection { get; private set; }
+    public Color LightColor { get; private set; }
+    public Color AmbientSky { get; private set; }
+    public Color AmbientGround { get; private set; }
+
+    public IReadOnlyList<MeshDraw> Opaque => opaque;
+
+    /// <summary>See-through meshes, farthest from the camera first.</summary>
+    public IReadOnlyList<MeshDraw> Transparent => transparent;
+
+    public IReadOnlyList<ParticleDraw> Particles => particles;
+    public IReadOnlyList<ShadowDraw> Shadows => shadows;
+
+    /// <summary>Every mesh in the order it is drawn: opaque ones, then see-through ones.</summary>
+    public IEnumerable<MeshDraw> Meshes => opaque.Concat(transparent);
+}

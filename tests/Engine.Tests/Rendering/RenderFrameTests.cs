@@ -1,0 +1,176 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Rendering;
+
+namespace Tumbleway.Engine.Tests.Rendering;
+
+public class RenderFrameTests
+{
+    static readonly (string, string)[] Materials =
+    [
+        ("Materials/Red.mat", """{ "color": "#FF0000FF" }"""),
+        ("Materials/Green.mat", """{ "color": "#00FF00FF" }"""),
+        ("Materials/Glass.mat", """{ "color": "#0000FF80", "transparent": true }"""),
+        ("Materials/Day.mat", """{ "shader": "GradientSky", "colors": { "_TopColor": "#3366CCFF", "_HorizonColor": "#DDEEFFFF", "_BottomColor": "#444444FF" } }"""),
+        ("Materials/Dusk.mat", """{ "shader": "GradientSky", "colors": { "_TopColor": "#402060FF", "_HorizonColor": "#FF8040FF", "_BottomColor": "#201010FF" } }"""),
+    ];
+
+    static string Shape(string name, string material, float z, string mesh = "Cube", string extra = "") => $$"""
+        { "name": "{{name}}", {{extra}} "transform": { "position": [0, 0, {{z}}] },
+          "components": [
+            { "type": "MeshHolder", "fields": { "Mesh": "Built-in/{{mesh}}" } },
+            { "type": "MeshRenderer", "fields": { "SharedMaterial": "Materials/{{material}}" } } ] }
+        """;
+
+    static string Cameras(bool mainEnabled = true, bool otherEnabled = true) => $$"""
+        { "name": "Main", "tag": "MainCamera", "transform": { "position": [0, 0, -10] },
+          "components": [ { "type": "Camera", "enabled": {{(mainEnabled ? "true" : "false")}}, "fields": { "FieldOfView": 50 } } ] },
+        { "name": "Other", "transform": { "position": [5, 0, -10] },
+          "components": [ { "type": "Camera", "enabled": {{(otherEnabled ? "true" : "false")}}, "fields": { "FieldOfView": 70, "ClearFlags": "SolidColor" } } ] }
+        """;
+
+    static string Scene(params string[] objects) => $$"""{ "objects": [ {{string.Join(",", objects)}} ] }""";
+
+    [Fact]
+    public void A_frame_draws_enabled_renderers_with_their_materials_opaque_first_and_see_through_far_to_near()
+    {
+        using var scene = new SceneHost(Scene(
+            Cameras(),
+            Shape("Near glass", "Glass", 1, "Sphere"),
+            Shape("Red box", "Red", 3),
+            Shape("Far glass", "Glass", 8, "Sphere"),
+            Shape("Green box", "Green", 5, "Cylinder"),
+            Shape("Hidden box", "Red", 2, extra: "\"active\": false,"),
+            """{ "name": "Switched off", "components": [ { "type": "MeshHolder", "fields": { "Mesh": "Built-in/Cube" } }, { "type": "MeshRenderer", "enabled": false, "fields": { "SharedMaterial": "Materials/Red" } } ] }"""),
+            Materials);
+
+        var frame = scene.Frame();
+
+        Assert.Equal("Main", frame.Camera!.Value.Camera.Name);
+        Assert.Equal(50, frame.Camera.Value.FieldOfView);
+        Assert.Equal(
+            [("Red box", "Cube", "Red", Color.Red), ("Green box", "Cylinder", "Green", Color.Green)],
+            frame.Opaque.Select(d => (d.Renderer.Name, d.Mesh.Name, d.Material.Name, d.Color)));
+        Assert.Equal(["Far glass", "Near glass"], frame.Transparent.Select(d => d.Renderer.Name));
+        Assert.Equal(["Red box", "Green box", "Far glass", "Near glass"], frame.Meshes.Select(d => d.Renderer.Name));
+        Assert.Equal(new Vector3(0, 0, 5), frame.Opaque[1].World.Translation);
+        Assert.Equal(0.5f, frame.Transparent[0].Color.A, 2);
+    }
+
+    [Theory]
+    [InlineData(true, true, "Main")]
+    [InlineData(false, true, "Other")]
+    [InlineData(false, false, null)]
+    public void The_frame_is_seen_by_the_main_camera_else_by_another_enabled_one(bool mainEnabled, bool otherEnabled, string? seenBy)
+    {
+        using var scene = new SceneHost(Scene(Cameras(mainEnabled, otherEnabled), Shape("Box", "Red", 0)), Materials);
+
+        var frame = scene.Frame();
+
+        Assert.Equal(seenBy, frame.Camera?.Camera.Name);
+        Assert.Equal(seenBy is null ? 0 : 1, frame.Meshes.Count());
+        Assert.Equal(mainEnabled ? "Main" : null, Camera.Main?.Name);
+    }
+
+    [Fact]
+    public void A_colour_set_through_a_renderer_changes_only_that_renderer_and_a_new_mesh_shows_at_once()
+    {
+        using var scene = new SceneHost(Scene(Cameras(), Shape("A", "Red", 1), Shape("B", "Red", 2)), Materials);
+        var a = GameObject.Find("A")!;
+        var b = GameObject.Find("B")!;
+
+        a.GetComponent<MeshRenderer>()!.Material!.SetColor("_BaseColor", new Color(0.2f, 0.4f, 0.6f));
+        b.GetComponent<MeshHolder>()!.Mesh = BuiltInMeshes.LowPolySphere;
+        var frame = scene.Frame();
+
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f), frame.Opaque.Single(d => d.Renderer.Name == "A").Color);
+        Assert.Equal(Color.Red, frame.Opaque.Single(d => d.Renderer.Name == "B").Color);
+        Assert.Equal(Color.Red, b.GetComponent<MeshRenderer>()!.SharedMaterial!.GetColor(Material.BaseColor));
+        Assert.Same(BuiltInMeshes.LowPolySphere, frame.Opaque.Single(d => d.Renderer.Name == "B").Mesh);
+
+        b.GetComponent<MeshRenderer>()!.SharedMaterial = Tumbleway.Engine.Content.Resources.Load<Material>("Materials/Glass");
+        Assert.Equal(["B"], scene.Frame().Transparent.Select(d => d.Renderer.Name));
+    }
+
+    [Fact]
+    public void A_new_sky_changes_the_ambient_light_once_the_environment_is_refreshed()
+    {
+        using var scene = new SceneHost(Scene(Cameras(), """{ "name": "Sky", "components": [ { "type": "SkySettings", "fields": { "Skybox": "Materials/Day" } } ] }"""), Materials);
+        var day = scene.Frame();
+        Assert.Equal("Day", day.Sky!.Name);
+        var dayAmbient = (day.AmbientSky, day.AmbientGround);
+
+        RenderSettings.Skybox = Tumbleway.Engine.Content.Resources.Load<Material>("Materials/Dusk");
+        var beforeRefresh = scene.Frame();
+        Assert.Equal("Dusk", beforeRefresh.Sky!.Name);
+        Assert.Equal(dayAmbient, (beforeRefresh.AmbientSky, beforeRefresh.AmbientGround));
+
+        RenderSettings.RefreshEnvironment();
+        var dusk = scene.Frame();
+        Assert.NotEqual(dayAmbient.AmbientSky, dusk.AmbientSky);
+        Assert.NotEqual(dayAmbient.AmbientGround, dusk.AmbientGround);
+        // Dusk's warm horizon makes the light from above redder than it is blue.
+        Assert.True(dusk.AmbientSky.R > dusk.AmbientSky.B);
+    }
+
+    [Fact]
+    public void A_solid_colour_camera_draws_no_sky_and_the_light_comes_from_the_enabled_light()
+    {
+        using var scene = new SceneHost(Scene(Cameras(mainEnabled: false),
+            """{ "name": "Sky", "components": [ { "type": "SkySettings", "fields": { "Skybox": "Materials/Day" } } ] }""",
+            """{ "name": "Off", "components": [ { "type": "DirectionalLight", "enabled": false, "fields": { "Intensity": 5 } } ] }""",
+            """{ "name": "Sun", "transform": { "rotation": [90, 0, 0] }, "components": [ { "type": "DirectionalLight", "fields": { "Color": "#FFFFFFFF", "Intensity": 0.5 } } ] }"""),
+            Materials);
+
+        var frame = scene.Frame();
+
+        Assert.Null(frame.Sky);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), frame.LightColor);
+        Assert.Equal(-1, frame.LightDirection.Y, 3);
+    }
+
+    [Fact]
+    public void A_shadow_lies_on_the_highest_surface_below_and_fades_as_the_ball_rises()
+    {
+        using var scene = new SceneHost(Scene(Cameras(),
+            """{ "name": "Floor", "transform": { "position": [0, -0.5, 0], "scale": [10, 1, 10] }, "components": [ { "type": "MeshHolder", "fields": { "Mesh": "Built-in/Cube" } }, { "type": "MeshRenderer", "fields": { "SharedMaterial": "Materials/Green" } } ] }""",
+            """{ "name": "Step", "transform": { "position": [3, 0.5, 0] }, "components": [ { "type": "MeshHolder", "fields": { "Mesh": "Built-in/Cube" } }, { "type": "MeshRenderer", "fields": { "SharedMaterial": "Materials/Green" } } ] }""",
+            """{ "name": "Ball", "transform": { "position": [0, 0.5, 0] }, "components": [ { "type": "MeshHolder", "fields": { "Mesh": "Built-in/Sphere" } }, { "type": "MeshRenderer", "fields": { "SharedMaterial": "Materials/Red" } }, { "type": "BlobShadow", "fields": { "Radius": 0.5, "Opacity": 0.6, "FadeHeight": 5 } } ] }"""),
+            Materials);
+        var ball = GameObject.Find("Ball")!.Transform;
+
+        var onFloor = Assert.Single(scene.Frame().Shadows);
+        Assert.Equal(0.01f, onFloor.Position.Y, 3);
+
+        ball.Position = new Vector3(3, 3.5f, 0);
+        var onStep = Assert.Single(scene.Frame().Shadows);
+        Assert.Equal(new Vector3(3, 1.01f, 0), onStep.Position);
+        Assert.True(onStep.Opacity < onFloor.Opacity);
+        Assert.True(onStep.Radius > onFloor.Radius);
+
+        ball.Position = new Vector3(20, 1, 0);
+        Assert.Empty(scene.Frame().Shadows);
+        ball.Position = new Vector3(0, 9, 0);
+        Assert.Empty(scene.Frame().Shadows);
+    }
+
+    [Fact]
+    public void A_burst_flies_in_the_start_colour_set_before_it_played_and_then_ends()
+    {
+        using var scene = new SceneHost(Scene(Cameras(), """{ "name": "Burst", "transform": { "position": [1, 2, 3] }, "components": [ { "type": "ParticleBurst", "fields": { "Count": 12, "Lifetime": 0.5 } } ] }"""), Materials);
+        var burst = GameObject.Find("Burst")!.GetComponent<ParticleBurst>()!;
+        Assert.Empty(scene.Frame().Particles);
+
+        burst.StartColor = Color.Yellow;
+        burst.Play();
+        burst.StartColor = Color.Blue;
+        var flying = scene.Frame().Particles;
+
+        Assert.Equal(12, flying.Count);
+        Assert.All(flying, p => Assert.Equal(Color.Yellow, p.Color));
+        Assert.All(flying, p => Assert.NotEqual(new Vector3(1, 2, 3), p.Position));
+        scene.Host.RunSeconds(0.6f);
+        Assert.Empty(scene.Frame().Particles);
+        Assert.False(burst.IsPlaying);
+    }
+}

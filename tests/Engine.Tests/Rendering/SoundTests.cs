@@ -1,0 +1,31 @@
+using Tumbleway.Engine.Audio;
+using Tumbleway.Engine.Content;
+using Tumbleway.Engine.Core;
+
+namespace Tumbleway.Engine.Tests.Rendering;
+
+public class SoundTests
+{
+    static string Scene(bool sourceEnabled, bool listenerEnabled) => $$"""
+        { "objects": [
+          { "name": "Ears", "components": [ { "type": "AudioListener", "enabled": {{(listenerEnabled ? "true" : "false")}} } ] },
+          { "name": "Speaker", "components": [ { "type": "AudioSource", "enabled": {{(sourceEnabled ? "true" : "false")}}, "fields": { "Volume": 0.5 } } ] } ] }
+        """;
+
+    [Theory]
+    [InlineData(true, true, 2)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    public void One_shots_overlap_and_are_heard_only_from_enabled_sources_with_an_enabled_listener(bool sourceEnabled, bool listenerEnabled, int heard)
+    {
+        using var scene = new SceneHost(Scene(sourceEnabled, listenerEnabled), ("Sounds/Pop.wav", "RIFF"));
+        var pop = Resources.Load<AudioClip>("Sounds/Pop")!;
+        var speaker = GameObject.Find("Speaker")!.GetComponent<AudioSource>()!;
+
+        speaker.PlayOneShot(pop);
+        speaker.PlayOneShot(pop, 0.5f);
+
+        Assert.Equal(heard, scene.Backend.PlayedSounds.Count);
+        if (heard > 0) Assert.Equal([("Sounds/Pop", 0.5f), ("Sounds/Pop", 0.25f)], scene.Backend.PlayedSounds.Select(s => (s.Clip.Path, s.Volume)));
+    }
+}
