@@ -85,8 +85,10 @@ public sealed class DesktopBackend : IBackend
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
 
+        // A click pressed and released between two frames (a touchpad tap) still counts as held for one frame.
         pointer.Update(input, Raylib.GetMousePosition(), Raylib.GetScreenHeight(),
-            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.GetMouseWheelMove());
+            Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right), Raylib.GetMouseWheelMove());
         return delta;
     }
 
