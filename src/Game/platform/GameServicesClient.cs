@@ -17,13 +17,16 @@ public sealed class GameServicesClient
     readonly SavedGameFolder? savedGames;
     readonly bool offline;
     readonly CompletionQueue completions;
+    readonly AchievementBoard achievements;
     int latencyFrames = 1;
 
     /// <param name="cloudFolder">The folder that holds the cloud's saved games; null when there is no cloud, so sign-in fails.</param>
     /// <param name="offline">Sign-in fails, as it does for a player without the service.</param>
     /// <param name="clock">Stamps commits; the system clock unless a test gives its own.</param>
-    public GameServicesClient(string? cloudFolder, bool offline, CompletionQueue completions, TimeProvider? clock = null)
+    /// <param name="achievementsJson">The game's achievement list (the text resource "Services/Achievements").</param>
+    public GameServicesClient(string? cloudFolder, bool offline, CompletionQueue completions, TimeProvider? clock = null, string? achievementsJson = null)
     {
+        achievements = new AchievementBoard(achievementsJson, cloudFolder);
         savedGames = cloudFolder is null ? null : new SavedGameFolder(cloudFolder, clock ?? TimeProvider.System);
         this.offline = offline || cloudFolder is null;
         this.completions = completions;
@@ -72,6 +75,17 @@ public sealed class GameServicesClient
     /// <summary>Replaces an opened saved game's bytes and applies <paramref name="update"/> to its metadata.</summary>
     public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
         Complete(Fault(CommitFails), () => savedGames!.Commit(metadata, update, data), callback, failed: null);
+
+    /// <summary>Every achievement with its state, in the list's order.</summary>
+    public IReadOnlyList<Achievement> Achievements => achievements.All;
+
+    /// <summary>Reports progress in percent: 100 unlocks, 0 reveals a hidden achievement. The completion tells whether the service took it.</summary>
+    public void ReportProgress(string achievementId, double progress, Action<bool> callback) =>
+        completions.Post(() => callback(IsAuthenticated && achievements.ReportProgress(achievementId, progress)), latencyFrames);
+
+    /// <summary>Adds steps to an incremental achievement; it unlocks when they reach its total.</summary>
+    public void IncrementAchievement(string achievementId, int steps, Action<bool> callback) =>
+        completions.Post(() => callback(IsAuthenticated && achievements.Increment(achievementId, steps)), latencyFrames);
 
     static SavedGameRequestStatus? Fault(bool injected) => injected ? SavedGameRequestStatus.InternalError : null;
 

@@ -1,3 +1,4 @@
+using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Hosting;
 
 namespace Tumbleway.Game.Platform;
@@ -15,6 +16,9 @@ public static class PlatformServices
     /// <summary>Game option: "true" makes sign-in fail, as for a player without the service.</summary>
     public const string OfflineOption = "offline";
 
+    /// <summary>The text resource that lists the achievements with their step totals.</summary>
+    public const string AchievementsPath = "Services/Achievements";
+
     static readonly BootLocal<(StoredSettings Settings, GameServicesClient Client)?> services = new();
 
     public static StoredSettings StoredSettings => Services.Settings;
@@ -30,7 +34,8 @@ public static class PlatformServices
         var completions = new CompletionQueue();
         string? cloud = Application.GetGameOption(CloudDirectoryOption)
             ?? (data is null ? null : Path.Combine(data, GameServicesClient.DefaultFolderName));
-        var client = new GameServicesClient(cloud, Application.GetGameOption(OfflineOption) == "true", completions);
+        var achievements = Resources.Load<TextResource>(AchievementsPath)?.Text;
+        var client = new GameServicesClient(cloud, Application.GetGameOption(OfflineOption) == "true", completions, achievementsJson: achievements);
 
         Application.FrameEnded += () =>
         {

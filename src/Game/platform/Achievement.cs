@@ -1,0 +1,13 @@
+namespace Tumbleway.Game.Platform;
+
+/// <summary>
+/// One achievement of the game service: what it is (from "Services/Achievements") and how far the player is.
+/// An incremental achievement has more than one step and unlocks when its steps reach the total.
+/// </summary>
+public sealed record Achievement(string Id, string Name, string Description, int TotalSteps, bool Hidden)
+{
+    public bool IsIncremental => TotalSteps > 1;
+    public bool Unlocked { get; internal set; }
+    public bool Revealed { get; internal set; } = !Hidden;
+    public int CurrentSteps { get; internal set; }
+}
