@@ -78,6 +78,20 @@ def knob(x, y):
     return (1, 1, 1, 1) if math.hypot(x, y) <= 0.98 else (0, 0, 0, 0)
 
 
+def backdrop(size=128):
+    """The loading screen's backdrop: deep blue, lighter in the middle, darker towards the corners."""
+    rows = []
+    for py in range(size):
+        row = []
+        for px in range(size):
+            x, y = px / (size - 1) * 2 - 1, py / (size - 1) * 2 - 1
+            t = min(1.0, math.hypot(x * 0.9, y) / 1.35)
+            centre, edge = (0.16, 0.25, 0.42), (0.06, 0.10, 0.20)
+            row.append(tuple(round((c + (e - c) * t * t) * 255) for c, e in zip(centre, edge)) + (255,))
+        rows.append(row)
+    return rows
+
+
 def main():
     content = Path(sys.argv[1]) if len(sys.argv) > 1 else Path(__file__).resolve().parents[2] / "content"
     folder = content / "Sprites"
@@ -89,6 +103,7 @@ def main():
     (folder / "Icons.png").write_bytes(png(2 * SIZE, SIZE, sheet))
     cells = {"cells": [[0, 0, SIZE, SIZE], [SIZE, 0, SIZE, SIZE]]}
     (folder / "Icons.sheet.json").write_text(json.dumps(cells) + "\n")
+    (folder / "Backdrop.png").write_bytes(png(128, 128, backdrop()))
 
 
 if __name__ == "__main__":
