@@ -25,12 +25,6 @@ internal sealed class World
     /// <summary>Every live component, in the order it went live; destroyed ones leave at the end of the frame.</summary>
     public IReadOnlyList<Component> LiveComponents => live;
 
-    /// <summary>Raised when a live object has been given a new parent (physics re-reads carried bodies).</summary>
-    public event Action<GameObject>? Reparented;
-
-    /// <summary>Raised for each component that has just become live or is about to go (physics registers colliders).</summary>
-    public event Action<Component>? ComponentAdded, ComponentRemoved;
-
     public int RootIndexOf(GameObject o) => roots.IndexOf(o);
 
     public void AddRoot(GameObject o)
@@ -74,7 +68,6 @@ internal sealed class World
     public void AddLiveComponent(Component c)
     {
         live.Add(c);
-        ComponentAdded?.Invoke(c);
         if (c.GameObject.ActiveInHierarchy) RefreshComponent(c);
     }
 
@@ -111,7 +104,6 @@ internal sealed class World
     {
         if (o.Transform.Parent is null) { if (!roots.Contains(o)) { roots.Add(o); o.SetScene(ActiveScene); } }
         else roots.Remove(o);
-        Reparented?.Invoke(o);
     }
 
     public void RequestDestroy(GameObject o)
@@ -181,7 +173,6 @@ internal sealed class World
         if (c.State.Destroyed) return;
         c.State.Destroyed = true;
         Scheduler.StopAllOf(c);
-        ComponentRemoved?.Invoke(c);
         if (c.State.Created) c.OnDestroy();
     }
 
