@@ -52,19 +52,27 @@ internal sealed class World
 
     /// <summary>Makes a built tree live: creation hooks, then enable hooks, parents before children.</summary>
     public void GoLive(GameObject root)
+        => GoLive([root]);
+
+    /// <summary>
+    /// Makes built trees live together: every object of them is findable before the first creation hook runs,
+    /// then the hooks run tree by tree, parents before children.
+    /// </summary>
+    public void GoLive(IReadOnlyList<GameObject> roots)
     {
-        MarkLive(root);
-        RefreshTree(root);
+        foreach (var root in roots) MarkLive(root);
+        foreach (var root in roots) RefreshTree(root);
     }
 
     void MarkLive(GameObject o)
     {
         o.World = this;
         o.IsLive = true;
-        foreach (var c in o.Components) AddLiveComponent(c);
+        live.AddRange(o.Components);
         foreach (var child in o.Transform.Children) MarkLive(child.GameObject);
     }
 
+    /// <summary>A component added to a live object: its hooks run at once.</summary>
     public void AddLiveComponent(Component c)
     {
         live.Add(c);

@@ -76,7 +76,7 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
         world.ActiveScene = scene;
         clock.SceneLoadTime = clock.ScaledTime;
         foreach (var root in roots) world.AddRoot(root);
-        foreach (var root in roots) world.GoLive(root);
+        world.GoLive(roots);
         Loaded?.Invoke(scene);
 
         if (firstLoadDone) return;

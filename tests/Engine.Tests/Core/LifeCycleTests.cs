@@ -4,6 +4,12 @@ using Tumbleway.Engine.Tests.Support;
 
 namespace Tumbleway.Engine.Tests.Core;
 
+public sealed class Seeker : Behaviour
+{
+    public GameObject? found;
+    protected internal override void OnCreate() => found = GameObject.FindWithTag("Target");
+}
+
 public class LifeCycleTests
 {
     static string RecorderObject(string label, bool enabled = true, bool active = true) =>
@@ -86,5 +92,14 @@ public class LifeCycleTests
         Assert.Equal(["late.start", "a.update", "late.update", "a.late", "late.late", "a.disable", "a.destroy"], Recorder.Journal);
         Assert.Null(GameObject.Find("a"));
         Assert.True(a.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_creation_hook_finds_objects_that_come_later_in_the_scene()
+    {
+        using var game = new TestGame(("Only", TestGame.Scene(
+            """{"name": "seeker", "components": [{"type": "Seeker"}]}""",
+            """{"name": "target", "tag": "Target"}""")));
+        Assert.Same(GameObject.Find("target"), GameObject.Find("seeker")!.GetComponent<Seeker>()!.found);
     }
 }
