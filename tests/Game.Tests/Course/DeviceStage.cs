@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleway.Engine.Audio;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
@@ -10,7 +11,8 @@ namespace Tumbleway.Game.Tests.Course;
 
 /// <summary>
 /// A headless host on the shipped content with no scene loaded: devices come from their shipped templates, the
-/// ball and floor are built in code, and the whole runs through the real physics at 60 frames a second.
+/// ball and floor are built in code, and the whole runs through the real physics at 60 frames a second. A
+/// listener hears the devices' sounds, which the backend keeps.
 /// </summary>
 internal sealed class DeviceStage : IDisposable
 {
@@ -21,10 +23,15 @@ internal sealed class DeviceStage : IDisposable
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             GameAssemblies = [typeof(JumpPad).Assembly],
             LogToStandardError = false,
-        }, new HeadlessBackend(new Vector2(320, 200), 1.0 / 60.0));
+        }, Backend);
+        new GameObject("Listener").AddComponent<AudioListener>();
     }
 
     public Host Host { get; }
+    public HeadlessBackend Backend { get; } = new(new Vector2(320, 200), 1.0 / 60.0);
+
+    /// <summary>The names of the sounds played so far, in order.</summary>
+    public IEnumerable<string> Sounds => Backend.PlayedSounds.Select(s => s.Clip.Name);
 
     public IEnumerable<string> Errors => Host.LogWriter.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 

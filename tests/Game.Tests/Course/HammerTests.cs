@@ -38,6 +38,7 @@ public class HammerTests
         }
 
         Assert.Equal(expectedSwings, swings.Count);
+        Assert.Equal(Enumerable.Repeat("Hammer", expectedSwings), stage.Sounds); // each swing strikes once, 0.3 s in
         Assert.Equal(hammerStartTime, swings[0].Start, 0.02f);
         // Each swing that had the time played on to its last frame and brought the head down to the ground.
         foreach (var swing in swings.Where(s => s.Start + swingLength < 7f))

@@ -39,6 +39,7 @@ public class JumpPadTests
 
         Assert.Equal(new Vector3(sideways, 10, 0), launch);
         Assert.Equal("Launch", pad.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal(["Jump"], stage.Sounds);
         Assert.Empty(stage.Errors);
     }
 
@@ -55,5 +56,6 @@ public class JumpPadTests
 
         Assert.Equal(["You must attach a refrence to an animator in 'myAnimator' field or attach an Animator to this object!"], stage.Errors);
         Assert.Equal(new Vector3(0, 7, 0), launch);
+        Assert.Empty(stage.Sounds);
     }
 }
