@@ -11,7 +11,12 @@ public sealed class FanController : Behaviour
 
     Rigidbody? playerBody;
 
-    protected override void OnCreate() => playerBody = GameObject.FindWithTag("Player")?.GetComponent<Rigidbody>();
+    protected override void OnCreate() => playerBody = FindPlayerBody();
+
+    // A ball listed after the fan in its scene is not there yet while the fan is created.
+    protected override void OnStart() => playerBody ??= FindPlayerBody();
+
+    static Rigidbody? FindPlayerBody() => GameObject.FindWithTag("Player")?.GetComponent<Rigidbody>();
 
     protected override void OnTriggerStay(Collider other)
     {
