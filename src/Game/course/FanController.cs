@@ -13,7 +13,7 @@ public sealed class FanController : Behaviour
 
     protected override void OnCreate() => playerBody = FindPlayerBody();
 
-    // A ball listed after the fan in its scene is not there yet while the fan is created.
+    // A ball made after the fan (spawned at run time) is not there yet while the fan is created.
     protected override void OnStart() => playerBody ??= FindPlayerBody();
 
     static Rigidbody? FindPlayerBody() => GameObject.FindWithTag("Player")?.GetComponent<Rigidbody>();
