@@ -9,7 +9,7 @@ public class FanTests
     [Theory]
     [InlineData(0.5f, true)]
     [InlineData(1f, true)]
-    [InlineData(2f, false)] // a ball listed after the fan is found before the fan's first frame
+    [InlineData(2f, false)] // a ball made after the fan is found before the fan's first frame
     public void A_fan_pushes_the_ball_along_its_forward_direction_with_a_force_so_a_lighter_ball_goes_faster(float mass, bool ballFirst)
     {
         using var stage = new DeviceStage();
