@@ -81,11 +81,13 @@ public class SettingsMenuTests
         var sources = GameObject.FindObjectsByType<AudioSource>();
         Assert.NotEmpty(sources);
         Assert.All(sources, s => Assert.True(s.Enabled));
+        Assert.Equal(["Menu Music"], game.Backend.Loops.Values.Select(c => c.Name));
 
         game.Tap(Panel("Sound Button"));
         Assert.Equal(0, game.Manager.GetValue("Sound", -1));
         Assert.NotSame(onIcon, icon.Sprite);
         Assert.All(sources, s => Assert.False(s.Enabled));
+        Assert.Empty(game.Backend.Loops);
 
         // A source that comes later keeps its own state until the next switch or scene load.
         var late = new GameObject("Late Source").AddComponent<AudioSource>();
@@ -95,12 +97,14 @@ public class SettingsMenuTests
         Fader.LevelLoad(0, null);
         Settle(game);
         Assert.All(GameObject.FindObjectsByType<AudioSource>(), s => Assert.False(s.Enabled));
+        Assert.Empty(game.Backend.Loops);
         TapAndSettle(game, Part(Main, "Settings Button"));
         Assert.Equal("Sprites/Sound Off", Panel("Sound Button/Sound Icon").GetComponent<Image>()!.Sprite!.Path);
 
         game.Tap(Panel("Sound Button"));
         Assert.Equal(1, game.Manager.GetValue("Sound", -1));
         Assert.All(GameObject.FindObjectsByType<AudioSource>(), s => Assert.True(s.Enabled));
+        Assert.Single(game.Backend.Loops);
     }
 
     [Fact]
