@@ -39,6 +39,20 @@ public sealed class CurrencyManager : Behaviour
 
     public int GetCoins() => GooglePlayGamesManager.Instance!.GetValue(coinsKey, 0);
 
+    /// <summary>Adds to the gem balance (spending adds a negative amount; no bound applies) and refreshes every label.</summary>
+    public void AddGems(int value)
+    {
+        GooglePlayGamesManager.Instance!.SetValue(gemsKey, unchecked(GetGems() + value), true);
+        UpdateCurrencyText();
+    }
+
+    /// <summary>Adds to the coin balance (spending adds a negative amount; no bound applies) and refreshes every label.</summary>
+    public void AddCoins(int value)
+    {
+        GooglePlayGamesManager.Instance!.SetValue(coinsKey, unchecked(GetCoins() + value), true);
+        UpdateCurrencyText();
+    }
+
     protected override void OnCreate()
     {
         GameObject.MarkPersistent();
