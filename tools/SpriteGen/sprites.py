@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the UI's icons as PNG files: the coin, the gem, a round knob, and the icon sheet of the rich-text
+"""Writes the UI's icons as PNG files: the coin, the gem, a round knob, the four arrows, the pause sign, a
+star (white, to be tinted), and the icon sheet of the rich-text
 labels (gem in cell 0, coin in cell 1). Deterministic: the same script always writes the same bytes.
 
 Usage: python3 tools/SpriteGen/sprites.py [content folder]   (default: content/ beside tools/)
@@ -78,11 +79,37 @@ def knob(x, y):
     return (1, 1, 1, 1) if math.hypot(x, y) <= 0.98 else (0, 0, 0, 0)
 
 
+def arrow(dx, dy):
+    """A white chevron-headed arrow pointing along (dx, dy)."""
+    def shade(x, y):
+        u = x * dx + y * dy   # along the arrow
+        v = -x * dy + y * dx  # across it
+        head = u > 0.05 and abs(v) < 0.75 * (0.85 - u) / 0.8
+        shaft = -0.8 < u <= 0.1 and abs(v) < 0.24
+        return (1, 1, 1, 1) if head or shaft else (0, 0, 0, 0)
+    return shade
+
+
+def pause(x, y):
+    bar = 0.16 < abs(x) < 0.48 and abs(y) < 0.7
+    return (1, 1, 1, 1) if bar else (0, 0, 0, 0)
+
+
+def star(x, y):
+    # A five-pointed star: inside when the radius is under the outline at this angle.
+    angle = math.atan2(x, y) % (2 * math.pi / 5)
+    t = abs(angle - math.pi / 5) / (math.pi / 5)  # 1 at a point, 0 between two
+    outer, inner = 0.98, 0.42
+    return (1, 1, 1, 1) if math.hypot(x, y) <= inner + (outer - inner) * t ** 2.2 else (0, 0, 0, 0)
+
+
 def main():
     content = Path(sys.argv[1]) if len(sys.argv) > 1 else Path(__file__).resolve().parents[2] / "content"
     folder = content / "Sprites"
     folder.mkdir(parents=True, exist_ok=True)
-    pictures = {"Coin": render(coin), "Gem": render(gem), "Knob": render(knob)}
+    pictures = {"Coin": render(coin), "Gem": render(gem), "Knob": render(knob), "Pause": render(pause), "Star": render(star),
+                "Arrow Up": render(arrow(0, 1)), "Arrow Down": render(arrow(0, -1)),
+                "Arrow Left": render(arrow(-1, 0)), "Arrow Right": render(arrow(1, 0))}
     for name, pixels in pictures.items():
         (folder / f"{name}.png").write_bytes(png(SIZE, SIZE, pixels))
     sheet = [pictures["Gem"][row] + pictures["Coin"][row] for row in range(SIZE)]

@@ -34,8 +34,9 @@ public sealed partial class PlayerController
 
     static void LoadUnitsRolled()
     {
-        var data = GooglePlayGamesManager.Instance!;
-        unitsRolled = data.GetValue(PlayerDataKeys.UnitsRolled, 0);
+        var data = GooglePlayGamesManager.Instance;
+        unitsRolled = data?.GetValue(PlayerDataKeys.UnitsRolled, 0) ?? 0;
+        if (data is null) return;
         if (!data.HasKey(PlayerDataKeys.UnitsRolled)) data.SetValue(PlayerDataKeys.UnitsRolled, 0, true);
     }
 
@@ -55,7 +56,7 @@ public sealed partial class PlayerController
 
     void UpdateUnitsRolled()
     {
-        GooglePlayGamesManager.Instance!.SetValue(PlayerDataKeys.UnitsRolled, (int)MathF.Round(unitsRolled, MidpointRounding.ToEven), true);
+        GooglePlayGamesManager.Instance?.SetValue(PlayerDataKeys.UnitsRolled, (int)MathF.Round(unitsRolled, MidpointRounding.ToEven), true);
         var services = PlatformServices.GameServices;
         if (!services.IsAuthenticated) return;
         float u = unitsRolled;

@@ -34,10 +34,11 @@ public sealed partial class PlayerController
     /// <summary>Reads the settings into the static copies and shows the control canvas of the chosen scheme.</summary>
     public static void UpdateSettings()
     {
-        var data = GooglePlayGamesManager.Instance!;
-        lookSensitivity = data.GetValue(PlayerDataKeys.LookSensitivity, 0f);
-        zoomSensitivity = data.GetValue(PlayerDataKeys.ZoomSensitivity, 0f);
-        controls = (Controls)data.GetValue(PlayerDataKeys.Controls, 0);
+        // A level opened as the first scene runs before the player data exists: its keys read as absent.
+        var data = GooglePlayGamesManager.Instance;
+        lookSensitivity = data?.GetValue(PlayerDataKeys.LookSensitivity, 0f) ?? 0f;
+        zoomSensitivity = data?.GetValue(PlayerDataKeys.ZoomSensitivity, 0f) ?? 0f;
+        controls = (Controls)(data?.GetValue(PlayerDataKeys.Controls, 0) ?? 0);
         switch (controls)
         {
             case Controls.Arrows:
