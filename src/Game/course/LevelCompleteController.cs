@@ -15,11 +15,10 @@ public sealed class LevelCompleteController : Behaviour
     AlphaGroup? myGroup;
     FinishTrigger? finishTrigger;
 
-    protected override void OnCreate()
-    {
-        myGroup = GetComponentInChildren<AlphaGroup>();
-        finishTrigger = GameObject.FindFirstObjectByType<FinishTrigger>();
-    }
+    protected override void OnCreate() => myGroup = GetComponentInChildren<AlphaGroup>();
+
+    // Before the first frame rather than at creation: the finish is made after its menu, which it looks up.
+    protected override void OnStart() => finishTrigger = GameObject.FindFirstObjectByType<FinishTrigger>();
 
     /// <summary>Loads the next level; after the last level, the main menu.</summary>
     public void LoadNextLevel()

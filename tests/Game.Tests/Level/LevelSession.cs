@@ -23,7 +23,9 @@ sealed class LevelSession : IDisposable
     {
         Game = new GameSession(offline: offline);
         Game.RunUntilInitialized();
-        Assert.True(Game.Host.RunUntil(() => Fader.GetCurrentAlpha() < 0.01f), "The opening overlay did not lift.");
+        // The opening overlay lifts a second after the first initialisation.
+        Game.Host.RunSeconds(1.2f);
+        Assert.True(Game.Host.RunUntil(() => Fader.GetTargetAlpha() == 0 && Fader.GetCurrentAlpha() < 0.01f), "The opening overlay did not lift.");
         Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
         beforeLevel?.Invoke(Game);
         Fader.LevelLoad(1, null);
