@@ -20,7 +20,8 @@ public sealed class GameSession : IDisposable
 
     /// <param name="folder">Holds the data folder ("data") and the cloud folder ("cloud"); a folder of its own, deleted at the end, unless given.</param>
     /// <param name="offline">Sign-in fails, as with the program's --offline.</param>
-    public GameSession(string? folder = null, bool offline = false)
+    /// <param name="beforeBoot">Runs once the host exists and before the first scene and its initialisers, to put platform pieces in place.</param>
+    public GameSession(string? folder = null, bool offline = false, Action? beforeBoot = null)
     {
         ownsFolder = folder is null;
         this.folder = folder ?? Directory.CreateTempSubdirectory("tumbleway-game-").FullName;
@@ -37,6 +38,7 @@ public sealed class GameSession : IDisposable
                 [PlatformServices.OfflineOption] = offline ? "true" : "false",
             },
         }, Backend);
+        beforeBoot?.Invoke();
         Host.Boot();
     }
 
