@@ -1,7 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the UI's icons as PNG files: the coin, the gem, a round knob, the four arrows, the pause sign, a
-star (white, to be tinted), and the icon sheet of the rich-text
-labels (gem in cell 0, coin in cell 1). Deterministic: the same script always writes the same bytes.
+"""Writes the UI's icons as PNG files: the coin, the gem, a round knob, the menus' lock, star, tick, back
+arrow and sound on/off icons, the level's four movement arrows and pause sign, and the icon sheet of the rich-text labels (gem in cell 0, coin in cell 1). Deterministic: the same script always writes the same bytes.
 
 Usage: python3 tools/SpriteGen/sprites.py [content folder]   (default: content/ beside tools/)
 """
@@ -79,8 +78,77 @@ def knob(x, y):
     return (1, 1, 1, 1) if math.hypot(x, y) <= 0.98 else (0, 0, 0, 0)
 
 
+def segment_distance(x, y, ax, ay, bx, by):
+    dx, dy = bx - ax, by - ay
+    t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
+    return math.hypot(x - ax - t * dx, y - ay - t * dy)
+
+
+def lock(x, y):
+    # A padlock: a rounded body under a shackle arch.
+    if -0.62 <= x <= 0.62 and -0.86 <= y <= 0.10:
+        corner = max(abs(x) - 0.47, 0) ** 2 + max(abs(y + 0.38) - 0.33, 0) ** 2
+        if corner > 0.15 ** 2:
+            return (0, 0, 0, 0)
+        if math.hypot(x, y + 0.30) < 0.12 or (abs(x) < 0.05 and -0.58 < y < -0.30):
+            return (0.30, 0.32, 0.38, 1)  # keyhole
+        light = 0.10 * (y + 0.4)
+        return (0.93 + light, 0.75 + light, 0.25, 1)
+    d = math.hypot(x, y - 0.10)
+    if y >= 0.10 and 0.30 <= d <= 0.48:
+        return (0.78, 0.80, 0.85, 1)
+    if 0.0 <= y < 0.10 and 0.30 <= abs(x) <= 0.48:
+        return (0.78, 0.80, 0.85, 1)
+    return (0, 0, 0, 0)
+
+
+def star(x, y):
+    # Five points; lit images show it gold, unlit ones tint it dark.
+    angle = math.atan2(x, y)
+    r = math.hypot(x, y)
+    sector = (angle % (2 * math.pi / 5)) / (2 * math.pi / 5)
+    edge = 0.42 + (0.95 - 0.42) * abs(1 - 2 * sector) ** 1.6
+    if r > edge:
+        return (0, 0, 0, 0)
+    light = 0.08 * (y * 0.8 - x * 0.6)
+    return (1.0, 0.82 + light, 0.20 + light, 1)
+
+
+def tick(x, y):
+    d = min(segment_distance(x, y, -0.62, 0.02, -0.18, -0.48), segment_distance(x, y, -0.18, -0.48, 0.66, 0.52))
+    return (1, 1, 1, 1) if d < 0.14 else (0, 0, 0, 0)
+
+
+def back(x, y):
+    d = min(segment_distance(x, y, -0.62, 0, 0.66, 0), segment_distance(x, y, -0.62, 0, -0.10, 0.50),
+            segment_distance(x, y, -0.62, 0, -0.10, -0.50))
+    return (1, 1, 1, 1) if d < 0.12 else (0, 0, 0, 0)
+
+
+def speaker(x, y):
+    if -0.80 <= x <= -0.45 and abs(y) <= 0.25:
+        return True
+    return -0.45 <= x <= -0.05 and abs(y) <= 0.25 + (x + 0.45) * 1.2
+
+
+def sound_on(x, y):
+    if speaker(x, y):
+        return (1, 1, 1, 1)
+    d = math.hypot(x + 0.05, y)
+    if x > 0.05 and abs(math.atan2(y, x + 0.05)) < 0.8 and (abs(d - 0.45) < 0.07 or abs(d - 0.75) < 0.07):
+        return (1, 1, 1, 1)
+    return (0, 0, 0, 0)
+
+
+def sound_off(x, y):
+    if speaker(x, y):
+        return (1, 1, 1, 1)
+    d = min(segment_distance(x, y, 0.22, -0.28, 0.78, 0.28), segment_distance(x, y, 0.22, 0.28, 0.78, -0.28))
+    return (1, 1, 1, 1) if d < 0.09 else (0, 0, 0, 0)
+
+
 def arrow(dx, dy):
-    """A white chevron-headed arrow pointing along (dx, dy)."""
+    """A white arrow with a broad head pointing along (dx, dy)."""
     def shade(x, y):
         u = x * dx + y * dy   # along the arrow
         v = -x * dy + y * dx  # across it
@@ -95,20 +163,13 @@ def pause(x, y):
     return (1, 1, 1, 1) if bar else (0, 0, 0, 0)
 
 
-def star(x, y):
-    # A five-pointed star: inside when the radius is under the outline at this angle.
-    angle = math.atan2(x, y) % (2 * math.pi / 5)
-    t = abs(angle - math.pi / 5) / (math.pi / 5)  # 1 at a point, 0 between two
-    outer, inner = 0.98, 0.42
-    return (1, 1, 1, 1) if math.hypot(x, y) <= inner + (outer - inner) * t ** 2.2 else (0, 0, 0, 0)
-
-
 def main():
     content = Path(sys.argv[1]) if len(sys.argv) > 1 else Path(__file__).resolve().parents[2] / "content"
     folder = content / "Sprites"
     folder.mkdir(parents=True, exist_ok=True)
-    pictures = {"Coin": render(coin), "Gem": render(gem), "Knob": render(knob), "Pause": render(pause), "Star": render(star),
-                "Arrow Up": render(arrow(0, 1)), "Arrow Down": render(arrow(0, -1)),
+    pictures = {"Coin": render(coin), "Gem": render(gem), "Knob": render(knob), "Lock": render(lock), "Star": render(star),
+                "Tick": render(tick), "Back": render(back), "Sound On": render(sound_on), "Sound Off": render(sound_off),
+                "Pause": render(pause), "Arrow Up": render(arrow(0, 1)), "Arrow Down": render(arrow(0, -1)),
                 "Arrow Left": render(arrow(-1, 0)), "Arrow Right": render(arrow(1, 0))}
     for name, pixels in pictures.items():
         (folder / f"{name}.png").write_bytes(png(SIZE, SIZE, pixels))

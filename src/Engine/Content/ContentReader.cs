@@ -13,7 +13,7 @@ internal sealed partial class ContentReader
 {
     static readonly string[] ObjectKeys = ["id", "name", "tag", "layer", "active", "transform", "components", "children", "template", "overrides"];
     static readonly string[] ComponentKeys = ["type", "id", "enabled", "fields"];
-    static readonly string[] OverrideKeys = ["path", "component", "active", "fields"];
+    static readonly string[] OverrideKeys = ["path", "component", "active", "enabled", "fields"];
     static readonly string[] TransformKeys = ["position", "rotation", "scale"];
 
     readonly string file;
@@ -138,12 +138,15 @@ internal sealed partial class ContentReader
             target = instance.Transform.Find(childPath.GetString()!)?.GameObject
                 ?? throw Fail(Join(path, "path"), $"the template has no child \"{childPath.GetString()}\"");
         if (node.TryGetProperty("active", out var active)) target.SetActive(Bool(active, Join(path, "active")));
-        if (!node.TryGetProperty("fields", out var fields)) return;
-        if (!node.TryGetProperty("component", out var componentName)) throw Fail(path, "field overrides need a \"component\"");
+        bool hasEnabled = node.TryGetProperty("enabled", out var enabled);
+        bool hasFields = node.TryGetProperty("fields", out var fields);
+        if (!hasEnabled && !hasFields) return;
+        if (!node.TryGetProperty("component", out var componentName)) throw Fail(path, "component overrides need a \"component\"");
         var name = String(componentName, Join(path, "component"));
         var component = target.Components.FirstOrDefault(c => c.GetType().Name == name)
             ?? throw Fail(Join(path, "component"), $"\"{target.Name}\" has no {name}");
-        pendingFields.Add((component, fields, Join(path, "fields")));
+        if (hasEnabled) component.Enabled = Bool(enabled, Join(path, "enabled"));
+        if (hasFields) pendingFields.Add((component, fields, Join(path, "fields")));
     }
 
     void SetPendingFields()

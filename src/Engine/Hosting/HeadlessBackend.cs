@@ -28,6 +28,9 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
     public void ReleaseKey(Key key) => keyChanges[key] = false;
     public void TurnWheel(float notches) => wheel += notches;
 
+    /// <summary>Where a mouse pointer rests (origin bottom-left), for hovering and the wheel; none unless set.</summary>
+    public Vector2? Pointer { get; set; }
+
     public double BeginFrame(InputState input)
     {
         foreach (var (finger, position) in fingerChanges)
@@ -40,6 +43,7 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
         keyChanges.Clear();
         input.Wheel = wheel;
         wheel = 0;
+        input.Pointer = Pointer;
         return FrameTime;
     }
 

@@ -48,6 +48,8 @@ public sealed class Canvas : Component
         return new RectLayout.Placement(screen / scale, new ScreenRect(0, 0, screen.X, screen.Y), new Vector2(scale));
     }
 
+    // A canvas that starts disabled is placed too, so the world positions of its objects hold before it is shown.
+    protected internal override void OnCreate() => Host.Require().UI.Place(this);
     protected internal override void OnEnable() => Host.Require().UI.Add(this);
     protected internal override void OnDisable() => Host.Require().UI.Remove(this);
 }

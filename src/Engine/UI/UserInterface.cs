@@ -25,6 +25,9 @@ internal sealed partial class UserInterface(IBackend backend)
         Place(canvas, backend.ScreenSize, Canvas.ScaleFactor);
     }
     public void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Places a root canvas over the screen now, shown or not.</summary>
+    public void Place(Canvas canvas) => Place(canvas, backend.ScreenSize, Canvas.ScaleFactor);
     public void Add(GridLayout grid) => grids.Add(grid);
     public void Remove(GridLayout grid) => grids.Remove(grid);
 

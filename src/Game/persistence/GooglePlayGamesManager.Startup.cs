@@ -19,8 +19,16 @@ public sealed partial class GooglePlayGamesManager
         LevelManager.Initialize();
         CurrencyManager.Initialize();
         VolumeManager.Initialize();
+        // Both start disabled in the main menu scene, so nothing reads the player data before it is seeded.
+        if (GameObject.FindFirstObjectByType<SettingsMenu>() is { } settingsMenu) settingsMenu.Enabled = true;
+        EnableLevelSelectors();
         Fader.FadeOutOnStart();
         initializedSingletons = true;
+    }
+
+    static void EnableLevelSelectors()
+    {
+        foreach (var selector in GameObject.FindObjectsByType<LevelSelector>()) selector.Enabled = true;
     }
 
     void ShowOfflineMessage()

@@ -88,6 +88,8 @@ public sealed partial class GooglePlayGamesManager : Behaviour
 
     void OnSceneLoaded(Scene scene)
     {
-        if (scene.BuildIndex == 0 && initializedSingletons) CheckOfflineMode();
+        if (scene.BuildIndex != 0 || !initializedSingletons) return;
+        EnableLevelSelectors();
+        CheckOfflineMode();
     }
 }

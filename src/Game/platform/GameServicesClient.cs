@@ -1,3 +1,5 @@
+using Tumbleway.Engine.Content;
+using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Logging;
 
 namespace Tumbleway.Game.Platform;
@@ -13,11 +15,14 @@ public sealed class GameServicesClient
     /// <summary>The cloud folder's name inside the data folder, unless the player points it elsewhere.</summary>
     public const string DefaultFolderName = "cloud";
 
+    const string AchievementsListPath = "Prefabs/UI/Achievements List";
+
     // Null without a cloud; requests reach it only when signed in, which needs one.
     readonly SavedGameFolder? savedGames;
     readonly bool offline;
     readonly CompletionQueue completions;
     readonly AchievementBoard achievements;
+    AchievementsList? achievementsList;
     int latencyFrames = 1;
 
     /// <param name="cloudFolder">The folder that holds the cloud's saved games; null when there is no cloud, so sign-in fails.</param>
@@ -86,6 +91,16 @@ public sealed class GameServicesClient
     /// <summary>Adds steps to an incremental achievement; it unlocks when they reach its total.</summary>
     public void IncrementAchievement(string achievementId, int steps, Action<bool> callback) =>
         completions.Post(() => callback(IsAuthenticated && achievements.Increment(achievementId, steps)), latencyFrames);
+
+    /// <summary>Covers the screen with the list of every achievement and its progress, until the player closes it.</summary>
+    public void ShowAchievementsUI()
+    {
+        achievementsList ??= GameObject.Instantiate(Resources.Load<Template>(AchievementsListPath)!).GetComponent<AchievementsList>()!;
+        achievementsList.Show(achievements.All);
+    }
+
+    /// <summary>True while the achievements list is on the screen.</summary>
+    public bool IsShowingAchievementsUI => achievementsList is { IsShown: true };
 
     static SavedGameRequestStatus? Fault(bool injected) => injected ? SavedGameRequestStatus.InternalError : null;
 

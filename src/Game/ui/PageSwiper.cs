@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
 
@@ -9,9 +10,10 @@ namespace Tumbleway.Game.UI;
 
 /// <summary>
 /// A horizontal strip of pages, one screen width apart, that follows a dragging finger and then glides to
-/// the next or previous page when the drag was long enough, or back when it was not.
+/// the next or previous page when the drag was long enough, or back when it was not. The mouse wheel turns
+/// a page at a time.
 /// </summary>
-public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler
+public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Fraction of the screen width a drag must exceed to turn the page.</summary>
     public float percentTreshold = 0.2f;
@@ -51,36 +53,49 @@ public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler
         return false;
     }
 
+    // Two fingers are a pinch, not a swipe; on the desktop the wheel is one, and it turns pages by itself.
+    static bool Pinching => Input.TouchCount > 1;
+
     public void OnDrag(PointerEventData pointer)
     {
+        if (Pinching) return;
         float d = pointer.PressPosition.X - pointer.Position.X;
         Transform.Position = panelPosition - new Vector3(d, 0, 0);
     }
 
     public void OnEndDrag(PointerEventData pointer)
     {
+        if (Pinching) return;
         float f = (pointer.PressPosition.X - pointer.Position.X) / Screen.Width;
-        if (Math.Abs(f) > percentTreshold)
-        {
-            var target = panelPosition;
-            if (f > 0 && currentPage < totalPages)
-            {
-                currentPage++;
-                target -= new Vector3(Screen.Width, 0, 0);
-            }
-            else if (f < 0 && currentPage > 1)
-            {
-                currentPage--;
-                target += new Vector3(Screen.Width, 0, 0);
-            }
-            StartRoutine(SmoothMove(Transform.Position, target, easing));
-            panelPosition = target;
-        }
-        else
-        {
-            StartRoutine(SmoothMove(Transform.Position, panelPosition, easing));
-        }
+        if (Math.Abs(f) > percentTreshold) Turn(f > 0 ? 1 : -1);
+        else StartRoutine(SmoothMove(Transform.Position, panelPosition, easing));
         UpdatePageText();
+    }
+
+    /// <summary>The wheel turned towards the player (down) shows the next page; away, the previous one.</summary>
+    public void OnScroll(PointerEventData pointer)
+    {
+        if (pointer.ScrollDelta == 0) return;
+        Turn(pointer.ScrollDelta < 0 ? 1 : -1);
+        UpdatePageText();
+    }
+
+    // Glides one page on (+1) or back (-1), or back to rest at either end of the strip.
+    void Turn(int direction)
+    {
+        var target = panelPosition;
+        if (direction > 0 && currentPage < totalPages)
+        {
+            currentPage++;
+            target -= new Vector3(Screen.Width, 0, 0);
+        }
+        else if (direction < 0 && currentPage > 1)
+        {
+            currentPage--;
+            target += new Vector3(Screen.Width, 0, 0);
+        }
+        StartRoutine(SmoothMove(Transform.Position, target, easing));
+        panelPosition = target;
     }
 
     IEnumerator SmoothMove(Vector3 startpos, Vector3 endpos, float seconds)

@@ -73,12 +73,13 @@ public class TemplateTests
     {
         var scene = TestGame.Scene("""
             {"template": "Prefabs/Crate", "name": "Big Crate", "transform": {"scale": [2, 2, 2]},
-             "overrides": [{"component": "Linker", "fields": {"speed": 9}}, {"path": "Lid", "active": false}]}
+             "overrides": [{"component": "Linker", "fields": {"speed": 9}, "enabled": false}, {"path": "Lid", "active": false}]}
             """);
         using var game = new TestGame([("Only", scene)], [("Prefabs/Crate.json", Crate)]);
 
         var crate = GameObject.Find("Big Crate")!;
         Assert.Equal(9, crate.GetComponent<Linker>()!.speed);
+        Assert.False(crate.GetComponent<Linker>()!.Enabled);
         Assert.False(crate.Transform.Find("Lid")!.GameObject.ActiveSelf);
         Assert.Equal("Box", crate.Tag);
     }

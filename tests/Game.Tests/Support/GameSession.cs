@@ -20,15 +20,16 @@ public sealed class GameSession : IDisposable
 
     /// <param name="folder">Holds the data folder ("data") and the cloud folder ("cloud"); a folder of its own, deleted at the end, unless given.</param>
     /// <param name="offline">Sign-in fails, as with the program's --offline.</param>
+    /// <param name="contentRoot">The content to boot on; the shipped content unless given.</param>
     /// <param name="beforeBoot">Runs once the host exists and before the first scene and its initialisers, to put platform pieces in place.</param>
-    public GameSession(string? folder = null, bool offline = false, Action? beforeBoot = null)
+    public GameSession(string? folder = null, bool offline = false, string? contentRoot = null, Action? beforeBoot = null)
     {
         ownsFolder = folder is null;
         this.folder = folder ?? Directory.CreateTempSubdirectory("tumbleway-game-").FullName;
         Backend = new HeadlessBackend();
         Host = new Host(new HostOptions
         {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentRoot = contentRoot ?? ShippedContent,
             DataDirectory = DataDirectory,
             GameAssemblies = [typeof(Tumbleway.Game.UI.Fader).Assembly],
             LogToStandardError = false,
@@ -41,6 +42,8 @@ public sealed class GameSession : IDisposable
         beforeBoot?.Invoke();
         Host.Boot();
     }
+
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
     public Host Host { get; }
     public HeadlessBackend Backend { get; }

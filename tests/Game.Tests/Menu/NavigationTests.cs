@@ -1,0 +1,94 @@
+using Tumbleway.Engine.Input;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Tests.Support;
+using Tumbleway.Game.UI;
+using static Tumbleway.Game.Tests.Menu.MainMenu;
+
+namespace Tumbleway.Game.Tests.Menu;
+
+public class NavigationTests
+{
+    [Theory]
+    [InlineData("Start Button", Levels)]
+    [InlineData("Settings Button", Settings)]
+    [InlineData("Shop Button", ShopScreen)]
+    public void A_main_menu_button_fades_to_its_screen_and_Back_or_Escape_returns(string buttonName, string screen)
+    {
+        using var game = new GameSession();
+        Open(game);
+
+        game.Tap(Part(Main, buttonName));
+        Assert.True(Fader.GetTargetAlpha() == 1 && Shown() == Main, "the switch waits behind the overlay");
+        Assert.False(TakesInput(Main));
+        Settle(game);
+        Assert.Equal(screen, Shown());
+        Assert.True(TakesInput(screen));
+
+        TapAndSettle(game, Part(screen, "Back Button"));
+        Assert.Equal(Main, Shown());
+
+        TapAndSettle(game, Part(Main, buttonName));
+        Press(game, Key.Escape);
+        Settle(game);
+        Assert.Equal(Main, Shown());
+        Assert.True(TakesInput(Main));
+    }
+
+    [Fact]
+    public void Escape_in_the_main_menu_asks_to_quit_Cancel_stays_and_Yes_closes_the_game()
+    {
+        using var game = new GameSession();
+        Open(game);
+
+        Press(game, Key.Escape);
+        Settle(game);
+        var box = MessageBoxManager.Instance!;
+        Assert.Null(Shown());
+        Assert.Equal("Quit  the  game?", box.title!.Text);
+        Assert.Equal(("Yes", "Cancel"), (box.leftButtonText!.Text, box.rightButtonText!.Text));
+
+        TapAndSettle(game, box.rightButtonObject!);
+        Assert.Equal(Main, Shown());
+        Assert.False(game.Host.QuitRequested);
+
+        TapAndSettle(game, Part(Main, "Quit Button"));
+        game.Tap(box.leftButtonObject!);
+        Assert.True(game.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Credits_show_the_third_party_addresses_and_Back_returns_to_the_main_menu()
+    {
+        using var game = new GameSession();
+        Open(game);
+
+        TapAndSettle(game, Part(Main, "Credits Button"));
+        var box = MessageBoxManager.Instance!;
+        Assert.Null(Shown());
+        Assert.Equal("Third-party  Credits", box.title!.Text);
+        var lines = box.message!.Text.Split('\n');
+        Assert.Equal("Player  skins:", lines[0]);
+        Assert.Equal(["Football", "Basketball", "Volleyball", "Beachball"], lines[1..5].Select(l => l[..l.IndexOf(':')]));
+        Assert.All(lines[1..5], l => Assert.Matches(@"^\w+:    \S.* $", l));
+        Assert.Equal("Music:", lines[5]);
+        Assert.Equal(7, lines.Length);
+        foreach (var line in lines[1..5].Append(lines[6]))
+        {
+            string path = line[(line.IndexOf(':') + 1)..].Trim();
+            Assert.StartsWith("content/", path);
+        }
+        Assert.Equal("Back", box.oneButtonText!.Text);
+
+        TapAndSettle(game, box.oneButtonObject!);
+        Assert.Equal(Main, Shown());
+        Assert.True(TakesInput(Main));
+    }
+
+    static void Press(GameSession game, Key key)
+    {
+        game.Backend.HoldKey(key);
+        game.Host.RunFrame();
+        game.Backend.ReleaseKey(key);
+        game.Host.RunFrame();
+    }
+}

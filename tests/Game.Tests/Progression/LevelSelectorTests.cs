@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Scenes;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Progression;
+using Tumbleway.Game.Tests.Menu;
+using Tumbleway.Game.Tests.Support;
+using Tumbleway.Game.UI;
+using static Tumbleway.Game.Tests.Menu.MainMenu;
+
+namespace Tumbleway.Game.Tests.Progression;
+
+public class LevelSelectorTests
+{
+    // 1920 units of page with buttons of 220 and gaps of 70 by 50: six columns and two rows.
+    const int PerPage = 12;
+
+    static Transform Holder => Part(Levels, "Level Holder").Transform;
+
+    static Transform[] Buttons => Holder.Children.SelectMany(page => page.Children).ToArray();
+
+    static string PageText => GameObject.FindWithTag("Page Text")!.GetComponent<RichTextLabel>()!.Text;
+
+    static void OpenLevels(GameSession game)
+    {
+        Open(game);
+        TapAndSettle(game, Part(Main, "Start Button"));
+        Assert.Equal(Levels, Shown());
+    }
+
+    [Fact]
+    public void Fresh_progress_shows_level_one_open_without_a_record_and_every_other_level_locked()
+    {
+        using var menu = new MenuWithLevels(15);
+        OpenLevels(menu.Game);
+
+        var buttons = Buttons;
+        Assert.Equal(15, buttons.Length);
+        var first = buttons[0];
+        Assert.Equal("1", first.GameObject.Name);
+        Assert.True(first.GameObject.GetComponent<Button>()!.Interactable);
+        var number = first.Find("Number")!.GameObject.GetComponent<RichTextLabel>()!;
+        Assert.True(number.Enabled);
+        Assert.Equal("1", number.Text);
+        Assert.False(first.Find("Locked Icon")!.GameObject.GetComponent<Image>()!.Enabled);
+        Assert.False(first.Find("Time")!.GameObject.GetComponent<RichTextLabel>()!.Enabled);
+        Assert.All(first.Find("Stars")!.Children, s => Assert.False(s.GameObject.GetComponent<Image>()!.Enabled));
+        Assert.All(buttons[1..], b => Assert.Null(b.GameObject.GetComponent<Button>()));
+        Assert.Equal("Page  1  of  2", PageText);
+    }
+
+    [Fact]
+    public void Stored_records_show_time_and_stars_and_the_next_level_opens_its_scene()
+    {
+        using var menu = new MenuWithLevels(4);
+        var game = menu.Game;
+        Open(game);
+        LevelManager.SetLevelStats(1, 12.3f, 2);
+        LevelManager.SetLevelStats(2, 41.5f, 0);
+        LevelManager.UnlockLevel(3);
+        // Returning to the main menu scene rebuilds the screen from the records.
+        Fader.LevelLoad(0, null);
+        Settle(game);
+        TapAndSettle(game, Part(Main, "Start Button"));
+
+        var buttons = Buttons;
+        AssertRecord(buttons[0], "12.30s", lit: 2);
+        AssertRecord(buttons[1], "41.50s", lit: 0);
+        Assert.False(buttons[2].Find("Time")!.GameObject.GetComponent<RichTextLabel>()!.Enabled);
+        Assert.Equal("3", buttons[2].Find("Number")!.GameObject.GetComponent<RichTextLabel>()!.Text);
+        Assert.Null(buttons[3].GameObject.GetComponent<Button>());
+
+        game.Tap(buttons[2].GameObject);
+        Assert.True(game.Host.RunUntil(() => SceneManager.ActiveScene.Name == "Level 3", 600));
+    }
+
+    static void AssertRecord(Transform button, string time, int lit)
+    {
+        var label = button.Find("Time")!.GameObject.GetComponent<RichTextLabel>()!;
+        Assert.True(label.Enabled);
+        Assert.Equal(time, label.Text);
+        for (int n = 1; n <= 3; n++)
+        {
+            var star = button.Find("Stars/Star" + n)!.GameObject;
+            Assert.True(star.GetComponent<Image>()!.Enabled);
+            Assert.Equal(n <= lit, star.GetComponent<Outline>()!.Enabled);
+            Assert.Equal(n <= lit, star.GetComponent<Image>()!.Color == LevelButtonColors.starCollectedColor);
+        }
+    }
+
+    [Theory]
+    [InlineData(PerPage, 1, PerPage)]
+    [InlineData(PerPage + 1, 2, 1)]
+    [InlineData(30, 3, 6)]
+    public void Levels_fill_whole_pages_named_in_order_one_page_width_apart(int levels, int pages, int onLastPage)
+    {
+        using var menu = new MenuWithLevels(levels);
+        OpenLevels(menu.Game);
+
+        var built = Holder.Children;
+        Assert.Equal(Enumerable.Range(1, pages).Select(i => "Page-" + i), built.Select(p => p.GameObject.Name));
+        Assert.Equal(Enumerable.Range(0, pages).Select(i => 1920f * i), built.Select(p => p.LocalPosition.X));
+        Assert.Equal(onLastPage, built[^1].ChildCount);
+        Assert.Equal($"Page  1  of  {pages}", PageText);
+    }
+
+    [Fact]
+    public void A_long_drag_or_the_wheel_turns_the_page_and_a_short_drag_glides_back()
+    {
+        using var menu = new MenuWithLevels(30);
+        var game = menu.Game;
+        OpenLevels(game);
+        float rest = Holder.Position.X;
+
+        Drag(game, -200);
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal(rest, Holder.Position.X, 2);
+        Assert.Equal("Page  1  of  3", PageText);
+
+        Drag(game, -500);
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal(rest - 1920, Holder.Position.X, 2);
+        Assert.Equal("Page  2  of  3", PageText);
+
+        game.Backend.Pointer = new Vector2(960, 560);
+        game.Backend.TurnWheel(-1);
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal("Page  3  of  3", PageText);
+        game.Backend.TurnWheel(1);
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal("Page  2  of  3", PageText);
+        Assert.Equal(rest - 1920, Holder.Position.X, 2);
+    }
+
+    // Drags finger 0 across the middle of the level grid; the buttons under it give the drag to the strip.
+    static void Drag(GameSession game, float dx)
+    {
+        var start = new Vector2(960, 560);
+        for (int step = 0; step <= 10; step++)
+        {
+            game.Backend.Touch(0, start + new Vector2(dx * step / 10, 0));
+            game.Host.RunFrame();
+        }
+        game.Backend.Lift(0);
+        game.Host.RunFrame();
+    }
+}
