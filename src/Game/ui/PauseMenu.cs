@@ -46,7 +46,13 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Reloads the level; a restart chosen here counts no death.</summary>
     public void Restart() => Fader.LevelLoad(SceneManager.ActiveScene.BuildIndex, () => Time.TimeScale = 1);
 
-    public void OnClickSettings() => Fader.MenuTransition(pauseMenu, settingsMenu, null, null, -1, -1, -1);
+    public void OnClickSettings()
+    {
+        // The screen starts switched off, as in the main menu, and reads the settings once it is first shown.
+        var screen = settingsMenu?.GetComponentInChildren<SettingsMenu>(includeInactive: true);
+        if (screen is not null) screen.Enabled = true;
+        Fader.MenuTransition(pauseMenu, settingsMenu, null, null, -1, -1, -1);
+    }
 
     public void Quit() => Fader.LevelLoad(0, () => Time.TimeScale = 1);
 }

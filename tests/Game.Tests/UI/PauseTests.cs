@@ -83,6 +83,31 @@ public class PauseTests
     }
 
     [Fact]
+    public void A_scheme_chosen_on_the_in_level_settings_screen_steers_after_resume()
+    {
+        using var level = new LevelSession();
+        level.Tap("Pause Button");
+        level.RunSeconds(0.5f);
+        level.Tap("Settings Button");
+        level.RunSeconds(1.5f);
+        Assert.True(Enabled("Settings Canvas"));
+        Assert.False(Enabled("Pause Menu"));
+        level.Tap("Left Joystick Button");
+        Assert.Equal((int)Controls.LeftJoystick, level.Game.Manager.GetValue(PlayerDataKeys.Controls, -1));
+        Assert.False(Enabled("Left Joystick Controls"));
+
+        level.Tap("Back Button");
+        level.RunSeconds(1.5f);
+        Assert.True(Enabled("Pause Menu"));
+        Assert.Equal(0f, Time.TimeScale);
+        level.Tap("Resume Button");
+        Assert.True(Enabled("Left Joystick Controls"));
+        var start = level.BallPosition;
+        level.Hold(Key.Left, 0.6f);
+        Assert.True(start.X - level.BallPosition.X > 0.2f);
+    }
+
+    [Fact]
     public void Restart_reloads_the_level_without_counting_a_death_and_runs_at_time_scale_1()
     {
         using var level = new LevelSession();
