@@ -8,14 +8,15 @@ using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
+using Tumbleway.Game.Tests.Menu;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
 
 namespace Tumbleway.Game.Tests.Level;
 
 /// <summary>
-/// The real game started on a fresh data folder, gone from the main menu into level 1 through the fader,
-/// with the overlay lifted: the ball, the camera and the clock run, and input goes to the level.
+/// The real game started on a fresh data folder, gone from the main menu through the level selector into
+/// level 1, with the overlay lifted: the ball, the camera and the clock run, and input goes to the level.
 /// </summary>
 sealed class LevelSession : IDisposable
 {
@@ -23,12 +24,19 @@ sealed class LevelSession : IDisposable
     {
         Game = new GameSession(offline: offline);
         Game.RunUntilInitialized();
-        // The opening overlay lifts a second after the first initialisation.
-        Game.Host.RunSeconds(1.2f);
-        Assert.True(Game.Host.RunUntil(() => Fader.GetTargetAlpha() == 0 && Fader.GetCurrentAlpha() < 0.01f), "The opening overlay did not lift.");
-        Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
+        if (offline)
+        {
+            Assert.True(Game.Host.RunUntil(() => GameObject.Find("One Button") is not null), "The offline notice did not show.");
+            Game.Host.RunSeconds(1.5f);
+            Game.Tap(GameSession.Find("One Button"));
+            Game.Host.RunSeconds(1.5f);
+        }
+        MainMenu.Open(Game);
         beforeLevel?.Invoke(Game);
-        Fader.LevelLoad(1, null);
+        MainMenu.TapAndSettle(Game, MainMenu.Part(MainMenu.Main, "Start Button"));
+        var first = MainMenu.Part(MainMenu.Levels, "Level Holder").Transform.GetChild(0).GetChild(0).GameObject;
+        Assert.Equal("1", first.Name);
+        Game.Tap(first);
         WaitForLevel();
     }
 
