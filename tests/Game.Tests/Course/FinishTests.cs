@@ -147,6 +147,21 @@ public class FinishTests
     }
 
     [Fact]
+    public void An_interstitial_that_closes_before_the_fade_has_covered_the_screen_still_leaves_the_screen_running()
+    {
+        using var level = new LevelSession();
+        LevelSession.Ads.InjectedResult = ShowResult.Skipped;
+        for (int i = 0; i < 4; i++) PlayerController.IncrementDeathCounter();
+        level.PlaceBall(Finish);
+        Assert.True(level.Host.RunUntil(() => LevelSession.Ads.IsShowing, 30));
+        Assert.True(level.Host.RunUntil(() => !LevelSession.Ads.IsShowing, 30));
+        Assert.False(GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(level.Host.RunUntil(() => MenuGroup().BlocksRaycasts));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Next_level_after_the_last_level_loads_the_main_menu()
     {
         using var level = new LevelSession();
