@@ -52,6 +52,7 @@ public class FinishTests
         Assert.False(level.Camera.GetComponent<Camera>()!.Enabled);
         Assert.False(LevelSession.IsShown("Forward Arrow"));
         Assert.False(LevelSession.IsShown("Pause Button"));
+        Assert.False(LevelSession.IsShown("StatStar1"));
         Assert.True(level.Ball.Body.IsKinematic);
 
         // Worth 25 with 2 stars: 23, credited at once.
