@@ -66,5 +66,11 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
 
     public void PlaySound(Audio.AudioClip clip, float volume) => PlayedSounds.Add((clip, volume));
 
+    /// <summary>The loops playing now, by the source that plays each.</summary>
+    public Dictionary<object, Audio.AudioClip> Loops { get; } = [];
+
+    public void StartLoop(object owner, Audio.AudioClip clip, float volume) => Loops[owner] = clip;
+    public void StopLoop(object owner) => Loops.Remove(owner);
+
     public void Dispose() { }
 }

@@ -26,4 +26,10 @@ public interface IBackend : IDisposable
 
     /// <summary>Starts playing a clip once at a volume in 0..1, over whatever already plays.</summary>
     void PlaySound(Audio.AudioClip clip, float volume);
+
+    /// <summary>Starts playing a clip over and over for <paramref name="owner"/> at a volume in 0..1, until <see cref="StopLoop"/>.</summary>
+    void StartLoop(object owner, Audio.AudioClip clip, float volume);
+
+    /// <summary>Stops the loop of <paramref name="owner"/>, if it has one.</summary>
+    void StopLoop(object owner);
 }

@@ -43,7 +43,8 @@ internal sealed partial class UserInterface
             overUI[touch.FingerId] = hit is not null;
             switch (touch.Phase)
             {
-                case TouchPhase.Began: Begin(touch, hit); break;
+                // Fingers that come down with a turn of the wheel are the desktop's wheel pinch: they press nothing.
+                case TouchPhase.Began: if (input.Wheel == 0) Begin(touch, hit); break;
                 case TouchPhase.Moved or TouchPhase.Stationary: Move(touch, hit); break;
                 default: End(touch, hit); break;
             }

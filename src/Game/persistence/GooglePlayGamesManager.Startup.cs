@@ -19,15 +19,16 @@ public sealed partial class GooglePlayGamesManager
         LevelManager.Initialize();
         CurrencyManager.Initialize();
         VolumeManager.Initialize();
-        // Both start disabled in the main menu scene, so nothing reads the player data before it is seeded.
-        if (GameObject.FindFirstObjectByType<SettingsMenu>() is { } settingsMenu) settingsMenu.Enabled = true;
-        EnableLevelSelectors();
+        EnableMenus();
         Fader.FadeOutOnStart();
         initializedSingletons = true;
     }
 
-    static void EnableLevelSelectors()
+    // Both start disabled in the main menu scene, so nothing reads the player data before it is seeded. A main
+    // menu loaded again later gets its settings screen enabled too, or it would show the scene's defaults.
+    static void EnableMenus()
     {
+        if (GameObject.FindFirstObjectByType<SettingsMenu>() is { } settingsMenu) settingsMenu.Enabled = true;
         foreach (var selector in GameObject.FindObjectsByType<LevelSelector>()) selector.Enabled = true;
     }
 

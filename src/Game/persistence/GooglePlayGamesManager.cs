@@ -89,7 +89,7 @@ public sealed partial class GooglePlayGamesManager : Behaviour
     void OnSceneLoaded(Scene scene)
     {
         if (scene.BuildIndex != 0 || !initializedSingletons) return;
-        EnableLevelSelectors();
+        EnableMenus();
         CheckOfflineMode();
     }
 }

@@ -28,4 +28,25 @@ public class SoundTests
         Assert.Equal(heard, scene.Backend.PlayedSounds.Count);
         if (heard > 0) Assert.Equal([("Sounds/Pop", 0.5f), ("Sounds/Pop", 0.25f)], scene.Backend.PlayedSounds.Select(s => (s.Clip.Path, s.Volume)));
     }
+
+    [Fact]
+    public void A_loop_plays_while_its_source_is_enabled_and_stops_when_disabled_or_gone()
+    {
+        const string scene = """
+            { "objects": [ { "name": "Music", "components": [ { "type": "AudioSource", "fields": { "LoopClip": "Sounds/Pop", "Volume": 0.5 } } ] } ] }
+            """;
+        using var host = new SceneHost(scene, ("Sounds/Pop.wav", "RIFF"));
+        var music = GameObject.Find("Music")!;
+        var source = music.GetComponent<AudioSource>()!;
+        Assert.Equal(["Sounds/Pop"], host.Backend.Loops.Values.Select(c => c.Path));
+
+        source.Enabled = false;
+        Assert.Empty(host.Backend.Loops);
+        source.Enabled = true;
+        Assert.Single(host.Backend.Loops);
+
+        GameObject.Destroy(music);
+        host.Host.RunFrame();
+        Assert.Empty(host.Backend.Loops);
+    }
 }

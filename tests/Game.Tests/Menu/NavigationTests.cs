@@ -84,6 +84,25 @@ public class NavigationTests
         Assert.True(TakesInput(Main));
     }
 
+    [Fact]
+    public void The_desktop_wheel_pinch_over_a_button_presses_nothing()
+    {
+        using var game = new GameSession();
+        Open(game);
+        var start = Part(Main, "Start Button").GetComponent<RectLayout>()!.World.Center;
+
+        game.Backend.TurnWheel(-1);
+        game.Backend.Touch(0, start - new System.Numerics.Vector2(30, 0));
+        game.Backend.Touch(1, start + new System.Numerics.Vector2(30, 0));
+        game.Host.RunFrame();
+        game.Backend.Lift(0);
+        game.Backend.Lift(1);
+        game.Host.RunSeconds(1);
+
+        Assert.Equal(0, Fader.GetTargetAlpha());
+        Assert.Equal(Main, Shown());
+    }
+
     static void Press(GameSession game, Key key)
     {
         game.Backend.HoldKey(key);

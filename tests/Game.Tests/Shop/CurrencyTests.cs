@@ -1,7 +1,9 @@
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Shop;
+using Tumbleway.Game.Tests.Menu;
 using Tumbleway.Game.Tests.Support;
+using Tumbleway.Game.UI;
 
 namespace Tumbleway.Game.Tests.Shop;
 
@@ -37,5 +39,29 @@ public class CurrencyTests
         CurrencyManager.Instance.AddGems(-10);
         Assert.Equal(-5, CurrencyManager.Instance.GetGems());
         Assert.Equal("-5", gems.Text);
+    }
+}
+
+public class BalanceLabelTests
+{
+    static string[] Labels(string tag) => GameObject.FindGameObjectsWithTag(tag).Select(o => o.GetComponent<RichTextLabel>()!.Text).ToArray();
+
+    [Fact]
+    public void The_menu_balances_follow_the_stored_values_after_a_scene_load_and_every_change()
+    {
+        using var game = new GameSession();
+        MainMenu.Open(game);
+        Assert.Equal(["0", "0"], Labels("CoinsText"));
+
+        game.Manager.SetValue("Coins", 740, true);
+        game.Manager.SetValue("Gems", 12, true);
+        Fader.LevelLoad(0, null);
+        MainMenu.Settle(game);
+        Assert.Equal(["740", "740"], Labels("CoinsText"));
+        Assert.Equal(["12", "12"], Labels("GemsText"));
+
+        CurrencyManager.Instance!.AddCoins(-150);
+        Assert.Equal(["590", "590"], Labels("CoinsText"));
+        Assert.Equal(["12", "12"], Labels("GemsText"));
     }
 }

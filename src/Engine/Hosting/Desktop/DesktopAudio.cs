@@ -13,6 +13,7 @@ internal sealed class DesktopAudio : IDisposable
     const int VoicesPerClip = 4;
 
     readonly Dictionary<string, (Sound Source, Sound[] Voices)> sounds = [];
+    readonly Dictionary<object, Music> loops = [];
     bool started, available;
 
     /// <summary>Opens the audio device; once, and late, so that it does not hold up the first frame.</summary>
@@ -44,9 +45,36 @@ internal sealed class DesktopAudio : IDisposable
         Raylib.PlaySound(voice);
     }
 
+    /// <summary>Streams the clip from its file, looping, until <see cref="StopLoop"/>.</summary>
+    public void StartLoop(object owner, AudioClip clip, float volume)
+    {
+        Start();
+        if (!available) return;
+        StopLoop(owner);
+        var music = Raylib.LoadMusicStream(clip.File);
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.PlayMusicStream(music);
+        loops[owner] = music;
+    }
+
+    public void StopLoop(object owner)
+    {
+        if (!loops.Remove(owner, out var music)) return;
+        Raylib.StopMusicStream(music);
+        Raylib.UnloadMusicStream(music);
+    }
+
+    /// <summary>Feeds the streamed loops; once a frame.</summary>
+    public void Update()
+    {
+        foreach (var music in loops.Values) Raylib.UpdateMusicStream(music);
+    }
+
     public void Dispose()
     {
         if (!available) return;
+        foreach (var owner in loops.Keys.ToArray()) StopLoop(owner);
         foreach (var (source, voices) in sounds.Values)
         {
             foreach (var voice in voices) Raylib.UnloadSoundAlias(voice);

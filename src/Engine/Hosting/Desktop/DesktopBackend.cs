@@ -118,9 +118,12 @@ public sealed class DesktopBackend : IBackend
             audioStarted = true;
             audio.Start();
         }
+        audio.Update();
     }
 
     public void PlaySound(AudioClip clip, float volume) => audio.Play(clip, volume);
+    public void StartLoop(object owner, AudioClip clip, float volume) => audio.StartLoop(owner, clip, volume);
+    public void StopLoop(object owner) => audio.StopLoop(owner);
 
     public void Dispose()
     {
