@@ -1,3 +1,4 @@
+using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Tests.Support;
@@ -82,6 +83,23 @@ public class NavigationTests
         TapAndSettle(game, box.oneButtonObject!);
         Assert.Equal(Main, Shown());
         Assert.True(TakesInput(Main));
+    }
+
+    [Fact]
+    public void The_shop_tabs_switch_between_the_two_tagged_areas()
+    {
+        using var game = new GameSession();
+        Open(game);
+        TapAndSettle(game, Part(Main, "Shop Button"));
+        var skins = GameObject.FindWithTag("Player Skins Shop Parent")!.GetComponentInParent<Canvas>()!;
+        var backgrounds = GameObject.FindWithTag("Background Skins Shop Parent")!.GetComponentInParent<Canvas>()!;
+        Assert.Equal((true, false), (skins.IsShown, backgrounds.IsShown));
+
+        TapAndSettle(game, Part(ShopScreen, "Background Tab"));
+        Assert.Equal((false, true), (skins.IsShown, backgrounds.IsShown));
+        TapAndSettle(game, Part(ShopScreen, "Player Tab"));
+        Assert.Equal((true, false), (skins.IsShown, backgrounds.IsShown));
+        Assert.True(TakesInput(ShopScreen));
     }
 
     [Fact]
