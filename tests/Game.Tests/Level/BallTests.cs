@@ -64,4 +64,16 @@ public class BallTests
         var moved = level.BallPosition - start;
         Assert.True(moved.X > 0.2f && MathF.Abs(moved.Z) < 0.05f, $"The ball moved {moved}.");
     }
+
+    [Fact]
+    public void An_invalid_stored_scheme_logs_an_error_and_leaves_the_controls_as_the_level_had_them()
+    {
+        using var level = new LevelSession(beforeLevel: game => game.Manager.SetValue(PlayerDataKeys.Controls, 7, true));
+        Assert.Contains(level.Game.Log, e => e.Level == Engine.Logging.LogLevel.Error && e.Message == "Movement control option is not a valid value!");
+        Assert.True(Engine.Core.GameObject.Find("Arrow Controls")!.GetComponent<Engine.UI.Canvas>()!.Enabled);
+        Assert.False(Engine.Core.GameObject.Find("Left Joystick Controls")!.GetComponent<Engine.UI.Canvas>()!.Enabled);
+        var start = level.BallPosition;
+        level.Hold(Key.W, 0.5f);
+        Assert.True(level.BallPosition.Z - start.Z > 0.1f);
+    }
 }
