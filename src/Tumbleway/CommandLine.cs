@@ -11,6 +11,7 @@ sealed record CommandLine
     public string? DataDirectory { get; init; }
     public string? CloudDirectory { get; init; }
     public bool Offline { get; init; }
+    public bool NoAds { get; init; }
     public bool Help { get; init; }
     public string? StartScene { get; init; }
     public int Width { get; init; } = 1280;
@@ -32,6 +33,7 @@ sealed record CommandLine
           --cloud-dir DIR   keep the cloud saved game in DIR, for example a folder a sync tool
                             shares between machines (default: cloud in the data folder)
           --offline         start without signing in to the game service
+          --no-ads          start without the ad service: every advertisement fails to show
           --width N         window width in pixels (default 1280)
           --height N        window height in pixels (default 720)
           --no-vsync        do not wait for the display between frames
@@ -46,7 +48,11 @@ sealed record CommandLine
     /// <summary>The options the game itself reads, by the names it knows them by.</summary>
     public Dictionary<string, string> GameOptions()
     {
-        var game = new Dictionary<string, string> { [PlatformServices.OfflineOption] = Offline ? "true" : "false" };
+        var game = new Dictionary<string, string>
+        {
+            [PlatformServices.OfflineOption] = Offline ? "true" : "false",
+            [PlatformServices.NoAdsOption] = NoAds ? "true" : "false",
+        };
         if (CloudDirectory is { } cloud) game[PlatformServices.CloudDirectoryOption] = cloud;
         return game;
     }
@@ -64,6 +70,7 @@ sealed record CommandLine
                 case "--headless": options = options with { Headless = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--offline": options = options with { Offline = true }; break;
+                case "--no-ads": options = options with { NoAds = true }; break;
                 case "--frames":
                     var frames = Value();
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)

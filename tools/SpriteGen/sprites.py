@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes the UI's icons as PNG files: the coin, the gem, a round knob, the menus' lock, star, tick, back
-arrow and sound on/off icons, and the icon sheet of the rich-text labels (gem in cell 0, coin in cell 1). Deterministic: the same script always writes the same bytes.
+arrow and sound on/off icons, the level's four movement arrows and pause sign, and the icon sheet of the rich-text labels (gem in cell 0, coin in cell 1). Deterministic: the same script always writes the same bytes.
 
 Usage: python3 tools/SpriteGen/sprites.py [content folder]   (default: content/ beside tools/)
 """
@@ -161,12 +161,30 @@ def sound_off(x, y):
     return (1, 1, 1, 1) if d < 0.09 else (0, 0, 0, 0)
 
 
+def arrow(dx, dy):
+    """A white arrow with a broad head pointing along (dx, dy)."""
+    def shade(x, y):
+        u = x * dx + y * dy   # along the arrow
+        v = -x * dy + y * dx  # across it
+        head = u > 0.05 and abs(v) < 0.75 * (0.85 - u) / 0.8
+        shaft = -0.8 < u <= 0.1 and abs(v) < 0.24
+        return (1, 1, 1, 1) if head or shaft else (0, 0, 0, 0)
+    return shade
+
+
+def pause(x, y):
+    bar = 0.16 < abs(x) < 0.48 and abs(y) < 0.7
+    return (1, 1, 1, 1) if bar else (0, 0, 0, 0)
+
+
 def main():
     content = Path(sys.argv[1]) if len(sys.argv) > 1 else Path(__file__).resolve().parents[2] / "content"
     folder = content / "Sprites"
     folder.mkdir(parents=True, exist_ok=True)
     pictures = {"Coin": render(coin), "Gem": render(gem), "Knob": render(knob), "Lock": render(lock), "Star": render(star),
-                "Tick": render(tick), "Back": render(back), "Sound On": render(sound_on), "Sound Off": render(sound_off)}
+                "Tick": render(tick), "Back": render(back), "Sound On": render(sound_on), "Sound Off": render(sound_off),
+                "Pause": render(pause), "Arrow Up": render(arrow(0, 1)), "Arrow Down": render(arrow(0, -1)),
+                "Arrow Left": render(arrow(-1, 0)), "Arrow Right": render(arrow(1, 0))}
     for name, pixels in pictures.items():
         (folder / f"{name}.png").write_bytes(png(SIZE, SIZE, pixels))
     sheet = [pictures["Gem"][row] + pictures["Coin"][row] for row in range(SIZE)]

@@ -41,10 +41,10 @@ public sealed class AdService
         Application.FrameEnded += completions.Pump;
     }
 
-    /// <summary>The service of this boot: one with the default settings unless another was put here first.</summary>
+    /// <summary>The service of this boot: one with the default countdown, off under the game option "no-ads", unless another was put here first.</summary>
     public static AdService Instance
     {
-        get => instance.Value ??= new AdService();
+        get => instance.Value ??= new AdService(adsDisabled: Application.GetGameOption(PlatformServices.NoAdsOption) == "true");
         set => instance.Value = value;
     }
 

@@ -16,6 +16,9 @@ public static class PlatformServices
     /// <summary>Game option: "true" makes sign-in fail, as for a player without the service.</summary>
     public const string OfflineOption = "offline";
 
+    /// <summary>Game option: "true" turns the ad service off, so every advertisement fails to show.</summary>
+    public const string NoAdsOption = "no-ads";
+
     /// <summary>The text resource that lists the achievements with their step totals.</summary>
     public const string AchievementsPath = "Services/Achievements";
 

@@ -16,7 +16,8 @@ sealed class AdSession : IDisposable
 
     public AdSession(float countdownSeconds = 3f, bool adsDisabled = false, bool testMode = false, bool initialize = true)
     {
-        Game = new GameSession();
+        // The game's own advertising manager gets a service that is off, so that only this one shows anything.
+        Game = new GameSession(beforeBoot: () => AdService.Instance = new AdService(adsDisabled: true));
         Service = new AdService(countdownSeconds, adsDisabled);
         AdService.Instance = Service;
         Service.AddListener(Log);

@@ -21,7 +21,8 @@ public sealed class GameSession : IDisposable
     /// <param name="folder">Holds the data folder ("data") and the cloud folder ("cloud"); a folder of its own, deleted at the end, unless given.</param>
     /// <param name="offline">Sign-in fails, as with the program's --offline.</param>
     /// <param name="contentRoot">The content to boot on; the shipped content unless given.</param>
-    public GameSession(string? folder = null, bool offline = false, string? contentRoot = null)
+    /// <param name="beforeBoot">Runs once the host exists and before the first scene and its initialisers, to put platform pieces in place.</param>
+    public GameSession(string? folder = null, bool offline = false, string? contentRoot = null, Action? beforeBoot = null)
     {
         ownsFolder = folder is null;
         this.folder = folder ?? Directory.CreateTempSubdirectory("tumbleway-game-").FullName;
@@ -38,6 +39,7 @@ public sealed class GameSession : IDisposable
                 [PlatformServices.OfflineOption] = offline ? "true" : "false",
             },
         }, Backend);
+        beforeBoot?.Invoke();
         Host.Boot();
     }
 

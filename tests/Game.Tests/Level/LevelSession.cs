@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Input;
+using Tumbleway.Engine.Scenes;
+using Tumbleway.Engine.Timing;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Course;
+using Tumbleway.Game.Platform;
+using Tumbleway.Game.Player;
+using Tumbleway.Game.Tests.Menu;
+using Tumbleway.Game.Tests.Support;
+using Tumbleway.Game.UI;
+
+namespace Tumbleway.Game.Tests.Level;
+
+/// <summary>
+/// The real game started on a fresh data folder, gone from the main menu through the level selector into
+/// level 1, with the overlay lifted: the ball, the camera and the clock run, and input goes to the level.
+/// </summary>
+sealed class LevelSession : IDisposable
+{
+    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null)
+    {
+        Game = new GameSession(offline: offline);
+        Game.RunUntilInitialized();
+        if (offline)
+        {
+            Assert.True(Game.Host.RunUntil(() => GameObject.Find("One Button") is not null), "The offline notice did not show.");
+            Game.Host.RunSeconds(1.5f);
+            Game.Tap(GameSession.Find("One Button"));
+            Game.Host.RunSeconds(1.5f);
+        }
+        MainMenu.Open(Game);
+        beforeLevel?.Invoke(Game);
+        MainMenu.TapAndSettle(Game, MainMenu.Part(MainMenu.Main, "Start Button"));
+        var first = MainMenu.Part(MainMenu.Levels, "Level Holder").Transform.GetChild(0).GetChild(0).GameObject;
+        Assert.Equal("1", first.Name);
+        Game.Tap(first);
+        WaitForLevel();
+    }
+
+    public GameSession Game { get; }
+
+    public Host Host => Game.Host;
+
+    public PlayerController Ball => PlayerController.currentInstance!;
+
+    public Vector3 BallPosition => Ball.Transform.Position;
+
+    public CameraController Camera => GameObject.FindFirstObjectByType<CameraController>()!;
+
+    public LevelStatsManager Stats => LevelStatsManager.currentInstance!;
+
+    /// <summary>Runs until a fresh level 1 is loaded and its overlay has lifted.</summary>
+    public void WaitForLevel()
+    {
+        var before = PlayerController.currentInstance;
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == 1 && PlayerController.currentInstance != before
+            && Fader.GetCurrentAlpha() < 0.01f), "Level 1 did not load.");
+    }
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public void HoldKey(Key key) => Game.Backend.HoldKey(key);
+
+    public void ReleaseKey(Key key) => Game.Backend.ReleaseKey(key);
+
+    /// <summary>Holds a key for the given seconds of frames, then lets it go.</summary>
+    public void Hold(Key key, float seconds)
+    {
+        HoldKey(key);
+        RunSeconds(seconds);
+        ReleaseKey(key);
+        Host.RunFrame();
+    }
+
+    public void Tap(string name) => Game.Tap(GameSession.Find(name));
+
+    /// <summary>Drags finger <paramref name="finger"/> from <paramref name="from"/> by <paramref name="step"/> pixels a frame for the given frames, then lifts it.</summary>
+    public void Drag(int finger, Vector2 from, Vector2 step, int frames)
+    {
+        Game.Backend.Touch(finger, from);
+        Host.RunFrame();
+        for (int i = 1; i <= frames; i++)
+        {
+            Game.Backend.Touch(finger, from + step * i);
+            Host.RunFrame();
+        }
+        Game.Backend.Lift(finger);
+        Host.RunFrame();
+    }
+
+    /// <summary>Puts the ball at a point, at rest.</summary>
+    public void PlaceBall(Vector3 position)
+    {
+        Ball.Transform.Position = position;
+        Ball.Body.Velocity = Vector3.Zero;
+        Ball.Body.AngularVelocity = Vector3.Zero;
+    }
+
+    public static bool IsShown(string name) => GameObject.Find(name)?.GetComponentInParent<Canvas>()?.IsShown ?? false;
+
+    public static string Label(string name) => GameSession.Find(name).GetComponent<RichTextLabel>()!.Text;
+
+    public static float TimeScale => Time.TimeScale;
+
+    public static AdService Ads => AdService.Instance;
+
+    public void Dispose() => Game.Dispose();
+}
