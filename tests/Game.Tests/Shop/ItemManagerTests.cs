@@ -147,6 +147,25 @@ public class ItemManagerTests
         Assert.Null(Items.GetEquippedBackgroundSkin());
     }
 
+    [Fact]
+    public void A_catalogue_with_a_default_ball_but_no_default_background_equips_the_ball_and_warns_of_the_background()
+    {
+        using var content = new TempFolder();
+        CopyShippedContent(content.Path);
+        File.WriteAllText(Path.Combine(content.Path, "Items", "Item Dictionary.json"),
+            """{"keyData": [4, 9], "valueData": [{"type": 0, "defaultItem": true}, {"type": 1}]}""");
+        using var game = new GameSession(contentRoot: content.Path);
+
+        MainMenu.Open(game);
+
+        Assert.Equal(4, game.Manager.GetValue(ItemManager.playerSkinKey, 0));
+        Assert.True(Items.IsOwned(4));
+        Assert.False(game.Manager.HasKey(ItemManager.backgroundSkinKey));
+        Assert.False(game.Manager.HasKey("9"));
+        Assert.Contains(game.Log, entry => entry.Level == LogLevel.Warning && entry.Message == "The item catalogue has no default item of the kind BackgroundSkin; \"Background Skin\" stays unset.");
+        Assert.Empty(Errors(game));
+    }
+
     static void CopyShippedContent(string target)
     {
         foreach (var file in Directory.EnumerateFiles(GameSession.ShippedContent, "*", SearchOption.AllDirectories))
