@@ -18,6 +18,7 @@ public sealed partial class GooglePlayGamesManager
         Settings.Initialize();
         LevelManager.Initialize();
         CurrencyManager.Initialize();
+        ItemManager.Initialize();
         VolumeManager.Initialize();
         EnableMenus();
         Fader.FadeOutOnStart();

@@ -7,7 +7,7 @@ namespace Tumbleway.Game.Tests.Boot;
 /// <summary>The program's save tool: show, export and import of the player data the next start would load.</summary>
 public class SaveToolTests
 {
-    const string SeededListing = "Coins\tint\t0\nControls\tint\t0\nGems\tint\t0\nLook sensitivity\tfloat\t0.5\nSound\tint\t1\nUnlocked Level\tint\t1\nZoom sensitivity\tfloat\t0.5\n";
+    const string SeededListing = "1\tint\t1\n6\tint\t1\nBackground Skin\tint\t6\nCoins\tint\t0\nControls\tint\t0\nGems\tint\t0\nLook sensitivity\tfloat\t0.5\nPlayer Skin\tint\t1\nSound\tint\t1\nUnlocked Level\tint\t1\nZoom sensitivity\tfloat\t0.5\n";
 
     static string[] Places(TempFolder folder) => ["--data-dir", folder.File("data"), "--cloud-dir", folder.File("cloud")];
 

@@ -14,10 +14,14 @@ public class FirstStartTests
 {
     static readonly string[] SeededStore =
     [
+        "1\tint\t1",
+        "6\tint\t1",
+        "Background Skin\tint\t6",
         "Coins\tint\t0",
         "Controls\tint\t0",
         "Gems\tint\t0",
         "Look sensitivity\tfloat\t0.5",
+        "Player Skin\tint\t1",
         "Sound\tint\t1",
         "Unlocked Level\tint\t1",
         "Zoom sensitivity\tfloat\t0.5",
