@@ -20,7 +20,8 @@ public sealed class WallController : Behaviour
     [RuntimeOnly] public Vector3 startPosition;
     [RuntimeOnly] public float curInterpolation;
 
-    protected override void OnCreate() => startPosition = Transform.LocalPosition;
+    // Taken before the first frame, so a wall placed just after it is made starts from where it was put.
+    protected override void OnStart() => startPosition = Transform.LocalPosition;
 
     /// <summary>Starts the slide; bound to a lock's opening. A slide under way or done is not restarted.</summary>
     public void Unlock() => unlocked = true;
