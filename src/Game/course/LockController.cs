@@ -20,7 +20,7 @@ public sealed class LockController : Behaviour
 
     public EventWrapper OnUnlock = new();
     public ColorType lockType;
-    public string lockTypeString = "";
+    public string lockTypeString { get; private set; } = "";
     public bool playerLock = true;
     public bool boxLock;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleway.Engine.Animation;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Physics;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
@@ -100,6 +101,24 @@ public class StarTests
         Assert.Equal(19, StoredStars(level));
         Assert.All(PlatformServices.GameServices.Achievements.Where(a => a.Id.StartsWith("greed_is_good")),
             a => Assert.Equal((false, 0), (a.Unlocked, a.CurrentSteps)));
+    }
+
+    [Fact]
+    public void A_star_without_an_animator_reports_it_and_is_still_taken_and_gone_a_second_later()
+    {
+        using var stage = new DeviceStage();
+        var star = new GameObject("Bare Star");
+        var volume = star.AddComponent<SphereCollider>();
+        (volume.IsTrigger, volume.Radius) = (true, 1f);
+        star.AddComponent<StarController>();
+        Assert.Equal(["You must attach a refrence to an animator in 'myAnimator' field or attach an Animator to this object!"], stage.Errors);
+
+        stage.Ball(Vector3.Zero, gravity: false);
+        stage.RunSeconds(0.9f);
+        Assert.True(star.ActiveSelf);
+        stage.RunSeconds(0.2f);
+        Assert.False(star.ActiveSelf);
+        Assert.Single(stage.Errors);
     }
 
     [Fact]
