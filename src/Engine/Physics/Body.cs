@@ -138,8 +138,9 @@ internal sealed class Body
         {
             Native.MotionType = motion;
             (Native.Velocity, Native.AngularVelocity) = (Vector3.Zero, Vector3.Zero);
-            // Stopping: the transform leaves the drawn pose for the one the body stopped at.
-            if (motion == MotionType.Kinematic) Write(Native.Position, Native.Orientation);
+            // Stopping: the transform leaves the drawn pose for the one the body stopped at. A body that has
+            // never stepped has no such pose, and keeps where its transform was put since it was made.
+            if (motion == MotionType.Kinematic && stepped) Write(Native.Position, Native.Orientation);
         }
         SetMass(rigidbody.Mass);
         Native.AffectedByGravity = rigidbody.UseGravity;
