@@ -80,4 +80,18 @@ public class HazardTests
         level.WaitForLevel();
         Assert.Equal(1, PlayerController.deathCounter);
     }
+
+    [Theory]
+    [InlineData("Prefabs/Course/Rotating Blade")]
+    [InlineData("Prefabs/Course/Hammer")]
+    public void The_deadly_devices_kill_the_ball_they_touch(string template)
+    {
+        using var level = new LevelSession();
+        var device = GameObject.Instantiate(Tumbleway.Engine.Content.Resources.Load<Tumbleway.Engine.Content.Template>(template)!);
+        var danger = device.GetComponentsInChildren<ObstacleTrigger>().Single();
+        level.PlaceBall(danger.Transform.Position);
+        Assert.True(level.Host.RunUntil(() => level.Ball.Body.IsKinematic, 10), "The ball survived the touch.");
+        level.WaitForLevel();
+        Assert.Equal(1, PlayerController.deathCounter);
+    }
 }
