@@ -34,7 +34,25 @@ public sealed class ItemInfo
     /// <summary>Read with the record; nothing in the game depends on it.</summary>
     public int consumableEffectId;
 
-    /// <summary>The shop picture, loaded when read; null when no picture has that name.</summary>
+    // Each resource is loaded when read, by folder and name joined as they are; null when nothing has that name.
+
+    /// <summary>The shop picture.</summary>
     [JsonIgnore]
     public Sprite? image => Resources.Load<Sprite>(ItemDictionary.imagesPath + imagePath);
+
+    /// <summary>The ball's mesh of a ball skin.</summary>
+    [JsonIgnore]
+    public Mesh? skinMesh => Resources.Load<Mesh>(ItemDictionary.meshesPath + skinMeshPath);
+
+    /// <summary>The ball's material of a ball skin.</summary>
+    [JsonIgnore]
+    public Material? skinOpaqueMaterial => Resources.Load<Material>(ItemDictionary.opaqueMaterialsPath + skinOpaqueMaterialPath);
+
+    /// <summary>The ball's see-through material of a ball skin, shown while the camera is close.</summary>
+    [JsonIgnore]
+    public Material? skinTransparentMaterial => Resources.Load<Material>(ItemDictionary.transparentMaterialsPath + skinTransparentMaterialPath);
+
+    /// <summary>The sky material of a background.</summary>
+    [JsonIgnore]
+    public Material? skybox => Resources.Load<Material>(ItemDictionary.skyboxesPath + skyboxPath);
 }
