@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Input;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Course;
+using Tumbleway.Game.Player;
+using Tumbleway.Game.Progression;
+
+namespace Tumbleway.Game.Tests.Level;
+
+/// <summary>Every level played to its finish by an autopilot that holds the arrow keys a player would.</summary>
+public class LevelRunTests
+{
+    /// <summary>A point on the floor plan (x, z) to roll to, and the speed not to exceed on the way there.</summary>
+    readonly record struct Leg(float X, float Z, float Top = 4.5f)
+    {
+        public Vector2 Point => new(X, Z);
+    }
+
+    static readonly Dictionary<int, Leg[]> Routes = new()
+    {
+        // Down the corridor past the first star, right along the walled turn, over the left ledge and its star
+        // beside the hole, through the last star to the finish.
+        [1] = [new(0, 24), new(8.5f, 26), new(8.5f, 33, 2.5f), new(8.5f, 39, 2.5f), new(11, 43), new(11, 51)],
+    };
+
+    [Theory]
+    [InlineData(1, 3, 20f)]
+    public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
+    {
+        using var session = new LevelSession(level: level);
+        var route = Routes[level];
+        var keys = new Dictionary<Key, bool>();
+        int next = 0;
+        var completeMenu = GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!;
+        for (int frame = 0; frame < 60 * 60 && !completeMenu.Enabled; frame++)
+        {
+            var ball = PlayerController.currentInstance!;
+            Assert.False(ball.Transform.Position.Y < -1, $"The ball fell off the course on the way to point {next}.");
+            var position = new Vector2(ball.Transform.Position.X, ball.Transform.Position.Z);
+            if (next < route.Length - 1 && Vector2.Distance(position, route[next].Point) < 0.7f) next++;
+            var velocity = new Vector2(ball.Body.Velocity.X, ball.Body.Velocity.Z);
+            // Aim for a speed towards the next point, and hold the arrows that close the gap.
+            var wanted = (route[next].Point - position) * 1.5f;
+            if (wanted.Length() > route[next].Top) wanted = Vector2.Normalize(wanted) * route[next].Top;
+            var change = wanted - velocity;
+            Press(session, keys, Key.Up, change.Y > 0.2f);
+            Press(session, keys, Key.Down, change.Y < -0.2f);
+            Press(session, keys, Key.Right, change.X > 0.2f);
+            Press(session, keys, Key.Left, change.X < -0.2f);
+            session.Host.RunFrame();
+        }
+        foreach (var key in keys.Keys) session.ReleaseKey(key);
+
+        Assert.True(completeMenu.Enabled, $"The run ended at {PlayerController.currentInstance!.Transform.Position}, heading for point {next}.");
+        Assert.Equal(0, PlayerController.deathCounter);
+        Assert.Equal(stars, LevelStatsManager.currentInstance!.stars);
+        Assert.True(session.Host.RunUntil(() => LevelManager.GetUnlockedLevel() == level + 1, 120));
+        var record = LevelManager.GetLevelStats(level);
+        Assert.Equal(stars, record.stars);
+        Assert.InRange(record.time, 5f, maxSeconds);
+    }
+
+    static void Press(LevelSession level, Dictionary<Key, bool> keys, Key key, bool down)
+    {
+        if (keys.GetValueOrDefault(key) == down) return;
+        keys[key] = down;
+        if (down) level.HoldKey(key);
+        else level.ReleaseKey(key);
+    }
+}
