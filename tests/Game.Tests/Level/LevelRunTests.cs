@@ -22,8 +22,9 @@ public class LevelRunTests
         // Down the corridor past the first star, right along the walled turn, over the left ledge and its star
         // beside the hole, through the last star to the finish.
         [1] = [new(0, 24), new(8.5f, 26), new(8.5f, 33, 2.5f), new(8.5f, 39, 2.5f), new(11, 43), new(11, 51)],
-        // Up the lane of sliding blocks through its two stars, left across the finish platform to the third, then the finish.
-        [2] = [new(0, 12), new(0, 18), new(2, 24), new(0, 31), new(-3.5f, 36), new(0, 42)],
+        // Up the lane of sliding blocks through its two stars, then on the finish platform left of the blade to the
+        // third and round to the finish.
+        [2] = [new(0, 12), new(0, 18), new(2, 24), new(0, 31), new(-3.5f, 36), new(-2.5f, 40), new(0, 42)],
     };
 
     [Theory]
