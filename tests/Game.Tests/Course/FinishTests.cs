@@ -163,14 +163,22 @@ public class FinishTests
     }
 
     [Fact]
-    public void Next_level_after_the_last_level_loads_the_main_menu()
+    public void Next_level_loads_each_following_level_and_after_the_last_level_the_main_menu()
     {
         using var level = new LevelSession();
-        Assert.Equal(2, SceneManager.SceneCountInBuildList);
-        ReachFinish(level);
-        level.Tap("Next Level Button");
-        Assert.True(level.Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == 0 && Fader.GetCurrentAlpha() < 0.01f));
-        Assert.Equal(1f, Time.TimeScale);
+        int levels = SceneManager.SceneCountInBuildList - 1;
+        Assert.True(levels >= 2, "The chain needs a level after the first.");
+        for (int index = 1; index <= levels; index++)
+        {
+            var ball = level.Ball;
+            level.PlaceBall(GameObject.FindFirstObjectByType<FinishTrigger>()!.Transform.Position + Vector3.UnitY * 0.5f);
+            Assert.True(level.Host.RunUntil(() => MenuGroup().BlocksRaycasts), $"Level {index}'s level-complete screen did not open.");
+            level.Tap("Next Level Button");
+            int following = index < levels ? index + 1 : 0;
+            Assert.True(level.Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == following && Fader.GetCurrentAlpha() < 0.01f
+                && (following == 0 || PlayerController.currentInstance != ball)), $"Next level after level {index} did not load scene {following}.");
+            Assert.Equal(1f, Time.TimeScale);
+        }
     }
 
     [Fact]

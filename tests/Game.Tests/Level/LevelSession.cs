@@ -8,6 +8,7 @@ using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
+using Tumbleway.Game.Progression;
 using Tumbleway.Game.Tests.Menu;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
@@ -16,12 +17,15 @@ namespace Tumbleway.Game.Tests.Level;
 
 /// <summary>
 /// The real game started on a fresh data folder, gone from the main menu through the level selector into
-/// level 1, with the overlay lifted: the ball, the camera and the clock run, and input goes to the level.
+/// a level (level 1 unless given), with the overlay lifted: the ball, the camera and the clock run, and input goes to the level.
 /// </summary>
 sealed class LevelSession : IDisposable
 {
-    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null)
+    readonly int level;
+
+    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null, int level = 1)
     {
+        this.level = level;
         Game = new GameSession(offline: offline);
         Game.RunUntilInitialized();
         if (offline)
@@ -32,11 +36,13 @@ sealed class LevelSession : IDisposable
             Game.Host.RunSeconds(1.5f);
         }
         MainMenu.Open(Game);
+        if (level > 1) OpenMenuWithLevelUnlocked();
         beforeLevel?.Invoke(Game);
         MainMenu.TapAndSettle(Game, MainMenu.Part(MainMenu.Main, "Start Button"));
-        var first = MainMenu.Part(MainMenu.Levels, "Level Holder").Transform.GetChild(0).GetChild(0).GameObject;
-        Assert.Equal("1", first.Name);
-        Game.Tap(first);
+        var page = MainMenu.Part(MainMenu.Levels, "Level Holder").Transform.GetChild(0);
+        var button = page.GetChild(level - 1).GameObject;
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), button.Name);
+        Game.Tap(button);
         WaitForLevel();
     }
 
@@ -52,12 +58,21 @@ sealed class LevelSession : IDisposable
 
     public LevelStatsManager Stats => LevelStatsManager.currentInstance!;
 
-    /// <summary>Runs until a fresh level 1 is loaded and its overlay has lifted.</summary>
+    /// <summary>Runs until a fresh copy of the session's level is loaded and its overlay has lifted.</summary>
     public void WaitForLevel()
     {
         var before = PlayerController.currentInstance;
-        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == 1 && PlayerController.currentInstance != before
-            && Fader.GetCurrentAlpha() < 0.01f), "Level 1 did not load.");
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == level && PlayerController.currentInstance != before
+            && Fader.GetCurrentAlpha() < 0.01f), $"Level {level} did not load.");
+    }
+
+    // The selector builds its buttons from the progress stored when the menu loads, so the menu is loaded again.
+    void OpenMenuWithLevelUnlocked()
+    {
+        LevelManager.UnlockLevel(level);
+        Fader.LevelLoad(0, null);
+        Assert.True(Host.RunUntil(() => Fader.GetCurrentAlpha() > 0.99f), "The main menu did not start to reload.");
+        MainMenu.Open(Game);
     }
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Input;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Course;
+using Tumbleway.Game.Player;
+using Tumbleway.Game.Progression;
+
+namespace Tumbleway.Game.Tests.Level;
+
+/// <summary>Every level played to its finish by an autopilot that holds the arrow keys a player would.</summary>
+public class LevelRunTests
+{
+    /// <summary>
+    /// A point on the floor plan (x, z) to roll to, and the speed not to exceed on the way there; the ball keeps to the
+    /// point before until <paramref name="Go"/> holds, and the point counts as reached once the ball is at least
+    /// <paramref name="Height"/> up.
+    /// </summary>
+    readonly record struct Leg(float X, float Z, float Top = 4.5f, float Height = float.MinValue, Func<bool>? Go = null)
+    {
+        public Vector2 Point => new(X, Z);
+    }
+
+    static readonly Dictionary<int, Leg[]> Routes = new()
+    {
+        // Down the corridor past the first star, right along the walled turn, over the left ledge and its star
+        // beside the hole, through the last star to the finish.
+        [1] = [new(0, 24), new(8.5f, 26), new(8.5f, 33, 2.5f), new(8.5f, 39, 2.5f), new(11, 43), new(11, 51)],
+        // Up the lane of sliding blocks through its two stars, aboard the lift as it comes down, up to the plateau,
+        // left of the blade to the third star and round to the finish.
+        [2] = [new(0, 12), new(0, 18), new(2, 24), new(0, 29.5f), new(0, 32.5f, Height: 4.3f, Go: LiftLanding),
+            new(0, 36.5f), new(-3.5f, 39), new(-2.5f, 43), new(0, 45)],
+    };
+
+    // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
+    static bool LiftLanding()
+    {
+        var lift = GameObject.Find("Lift")!.GetComponentInChildren<ObstacleMovement>()!;
+        return lift.direction < 0 && lift.curInterpolation < 0.1f;
+    }
+
+    [Theory]
+    [InlineData(1, 3, 25f)]
+    [InlineData(2, 3, 30f)]
+    public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
+    {
+        using var session = new LevelSession(level: level);
+        var route = Routes[level];
+        var keys = new Dictionary<Key, bool>();
+        int next = 0, open = -1;
+        var completeMenu = GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!;
+        for (int frame = 0; frame < 60 * 60 && !completeMenu.Enabled; frame++)
+        {
+            var ball = PlayerController.currentInstance!;
+            Assert.False(ball.Transform.Position.Y < -1, $"The ball fell off the course on the way to point {next}.");
+            var position = new Vector2(ball.Transform.Position.X, ball.Transform.Position.Z);
+            if (next < route.Length - 1 && Vector2.Distance(position, route[next].Point) < 0.7f && ball.Transform.Position.Y >= route[next].Height) next++;
+            // A gate once open stays open: the ball is on its way.
+            if (open < next && (route[next].Go?.Invoke() ?? true)) open = next;
+            var leg = open < next ? route[next - 1] : route[next];
+            var velocity = new Vector2(ball.Body.Velocity.X, ball.Body.Velocity.Z);
+            // Aim for a speed towards the point, and hold the arrows that close the gap.
+            var wanted = (leg.Point - position) * 1.5f;
+            if (wanted.Length() > leg.Top) wanted = Vector2.Normalize(wanted) * leg.Top;
+            var change = wanted - velocity;
+            Press(session, keys, Key.Up, change.Y > 0.2f);
+            Press(session, keys, Key.Down, change.Y < -0.2f);
+            Press(session, keys, Key.Right, change.X > 0.2f);
+            Press(session, keys, Key.Left, change.X < -0.2f);
+            session.Host.RunFrame();
+        }
+        foreach (var key in keys.Keys) session.ReleaseKey(key);
+
+        Assert.True(completeMenu.Enabled, $"The run ended at {PlayerController.currentInstance!.Transform.Position}, heading for point {next}.");
+        Assert.Equal(0, PlayerController.deathCounter);
+        Assert.Equal(stars, LevelStatsManager.currentInstance!.stars);
+        Assert.True(session.Host.RunUntil(() => LevelManager.GetUnlockedLevel() == level + 1, 120));
+        var record = LevelManager.GetLevelStats(level);
+        Assert.Equal(stars, record.stars);
+        Assert.InRange(record.time, 5f, maxSeconds);
+    }
+
+    static void Press(LevelSession level, Dictionary<Key, bool> keys, Key key, bool down)
+    {
+        if (keys.GetValueOrDefault(key) == down) return;
+        keys[key] = down;
+        if (down) level.HoldKey(key);
+        else level.ReleaseKey(key);
+    }
+}
