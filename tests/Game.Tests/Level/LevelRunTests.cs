@@ -30,6 +30,9 @@ public class LevelRunTests
         // left of the blade to the third star and round to the finish.
         [2] = [new(0, 12), new(0, 18), new(2, 24), new(0, 29.5f), new(0, 32.5f, Height: 4.3f, Go: LiftLanding),
             new(0, 36.5f), new(-3.5f, 39), new(-2.5f, 43), new(0, 45)],
+        // Onto the pad and over the gap, round the fan to the star in its air flow, blown across to the low side's
+        // star and the finish.
+        [3] = [new(0, 19), new(2.3f, 22), new(2.3f, 25.5f), new(0, 27), new(0, 38, 7), new(0, 45.5f)],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -42,6 +45,7 @@ public class LevelRunTests
     [Theory]
     [InlineData(1, 3, 25f)]
     [InlineData(2, 3, 30f)]
+    [InlineData(3, 3, 20f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
