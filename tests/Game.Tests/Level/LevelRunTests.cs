@@ -33,6 +33,10 @@ public class LevelRunTests
         // Onto the pad and over the gap, round the fan to the star in its air flow, blown across to the low side's
         // star and the finish.
         [3] = [new(0, 19), new(2.3f, 22), new(2.3f, 25.5f), new(0, 27), new(0, 38, 7), new(0, 45.5f)],
+        // Left of the first hammer's head, through the star between them, right of the second, onto the lock, over to
+        // the yard's other star, and through the gate once the wall is down.
+        [4] = [new(0, 9), new(-0.9f, 12), new(-0.9f, 17), new(0, 19.5f), new(0.9f, 21.5f), new(0.9f, 27), new(-3.5f, 34),
+            new(3.5f, 34), new(0, 36.5f), new(0, 41.5f, Go: WallDown), new(0, 48.5f)],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -42,10 +46,14 @@ public class LevelRunTests
         return lift.direction < 0 && lift.curInterpolation < 0.1f;
     }
 
+    // The wall switches itself off once it is down.
+    static bool WallDown() => GameObject.Find("Blue Wall") is not { ActiveInHierarchy: true };
+
     [Theory]
     [InlineData(1, 3, 25f)]
     [InlineData(2, 3, 30f)]
     [InlineData(3, 3, 20f)]
+    [InlineData(4, 3, 25f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
