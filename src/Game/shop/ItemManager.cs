@@ -2,6 +2,7 @@ using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Logging;
+using Tumbleway.Engine.Scenes;
 using Tumbleway.Game.Persistence;
 
 namespace Tumbleway.Game.Shop;
@@ -10,7 +11,7 @@ namespace Tumbleway.Game.Shop;
 /// Which catalogue items the player owns and which ball skin and background are equipped, all kept in the player
 /// data: an item's ownership under its id (1 = owned), the equipped ids under "Player Skin" and "Background Skin".
 /// </summary>
-public sealed class ItemManager : Behaviour
+public sealed partial class ItemManager : Behaviour
 {
     const string TemplatePath = "Prefabs/UI/Item Manager";
     public static readonly string playerSkinKey = PlayerDataKeys.PlayerSkin;
@@ -20,6 +21,17 @@ public sealed class ItemManager : Behaviour
 
     /// <summary>The one item manager, made by <see cref="Initialize"/>.</summary>
     public static ItemManager? Instance => instance.Value;
+
+    public static readonly string playerSkinsParentTag = "Player Skins Shop Parent";
+    public static readonly string backgroundSkinsParentTag = "Background Skins Shop Parent";
+
+    public Template? shopItemTemplate;
+    public Template? pageTemplate;
+    public int itemsPerPage = 3;
+    public ShopItem? currentlyEquippedPlayerSkin;
+    public ShopItem? currentlyEquippedBackgroundSkin;
+    /// <summary>Width of the last shop page placed, in canvas units; -1 until a page is placed.</summary>
+    public float pageWidth = -1;
 
     static GooglePlayGamesManager Data => GooglePlayGamesManager.Instance!;
 
@@ -38,6 +50,7 @@ public sealed class ItemManager : Behaviour
             if (item.defaultItem && !Data.HasKey(key)) Data.SetValue(key, 1, true);
         }
         instance.Value = GameObject.Instantiate(Resources.Load<Template>(TemplatePath)!).GetComponent<ItemManager>();
+        instance.Value!.startCatalogue = items;
     }
 
     // A catalogue without a default of the kind leaves the key unset; it then reads as id 0, which equips nothing.
@@ -50,6 +63,37 @@ public sealed class ItemManager : Behaviour
 
     /// <summary>The catalogue's record of the item, loaded afresh; null when the catalogue lists no such id.</summary>
     public ItemInfo? GetItem(int key) => ItemDictionary.Load().GetValueOrDefault(key);
+
+    public void OwnItem(ShopItem item) => OwnItem(item.key);
+
+    public void DisownItem(ShopItem item) => DisownItem(item.key, item.itemInfo);
+
+    public bool IsOwned(ShopItem item) => IsOwned(item.key);
+
+    public bool IsEquipped(ShopItem item) => IsEquipped(item.key, item.itemInfo);
+
+    /// <summary>
+    /// Equips the entry's item; the entry equipped before of the same kind, when still in the shop, offers its
+    /// equip button again.
+    /// </summary>
+    public void EquipItem(ShopItem item)
+    {
+        EquipItem(item.key, item.itemInfo);
+        switch (item.itemInfo.type)
+        {
+            case ItemType.BackgroundSkin:
+                if (Live(currentlyEquippedBackgroundSkin) is { } oldBackground) oldBackground.UpdateButtons();
+                currentlyEquippedBackgroundSkin = item;
+                break;
+            case ItemType.PlayerSkin:
+                if (Live(currentlyEquippedPlayerSkin) is { } oldSkin) oldSkin.UpdateButtons();
+                currentlyEquippedPlayerSkin = item;
+                break;
+        }
+    }
+
+    // An entry of an unloaded main menu is destroyed and counts as none.
+    static ShopItem? Live(ShopItem? item) => item is not null && !item.IsDestroyed ? item : null;
 
     public void OwnItem(int key) => Data.SetValue(PlayerDataKeys.Item(key), 1, true);
 
@@ -82,7 +126,15 @@ public sealed class ItemManager : Behaviour
     /// <summary>The equipped background's record; null when its id is not in the catalogue.</summary>
     public ItemInfo? GetEquippedBackgroundSkin() => GetItem(Data.GetValue(backgroundSkinKey, 0));
 
-    protected override void OnCreate() => GameObject.MarkPersistent();
+    protected override void OnCreate()
+    {
+        GameObject.MarkPersistent();
+        SceneManager.SceneLoaded += OnLoadCallback;
+    }
+
+    protected override void OnStart() => RefreshItems();
+
+    void OnLoadCallback(Scene scene) => RefreshItems();
 
     static string? EquippedKey(ItemType type) => type switch
     {

@@ -7,7 +7,7 @@ namespace Tumbleway.Game.Tests.Boot;
 /// <summary>The program's save tool: show, export and import of the player data the next start would load.</summary>
 public class SaveToolTests
 {
-    const string SeededListing = "1\tint\t1\n6\tint\t1\nBackground Skin\tint\t6\nCoins\tint\t0\nControls\tint\t0\nGems\tint\t0\nLook sensitivity\tfloat\t0.5\nPlayer Skin\tint\t1\nSound\tint\t1\nUnlocked Level\tint\t1\nZoom sensitivity\tfloat\t0.5\n";
+    const string SeededListing = "1\tint\t1\n2\tint\t0\n3\tint\t0\n4\tint\t0\n5\tint\t0\n6\tint\t1\n7\tint\t0\n8\tint\t0\n9\tint\t0\nBackground Skin\tint\t6\nCoins\tint\t0\nControls\tint\t0\nGems\tint\t0\nLook sensitivity\tfloat\t0.5\nPlayer Skin\tint\t1\nSound\tint\t1\nUnlocked Level\tint\t1\nZoom sensitivity\tfloat\t0.5\n";
 
     static string[] Places(TempFolder folder) => ["--data-dir", folder.File("data"), "--cloud-dir", folder.File("cloud")];
 

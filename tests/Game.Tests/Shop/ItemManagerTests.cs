@@ -161,7 +161,7 @@ public class ItemManagerTests
         Assert.Equal(4, game.Manager.GetValue(ItemManager.playerSkinKey, 0));
         Assert.True(Items.IsOwned(4));
         Assert.False(game.Manager.HasKey(ItemManager.backgroundSkinKey));
-        Assert.False(game.Manager.HasKey("9"));
+        Assert.Equal(0, game.Manager.GetValue("9", -1));
         Assert.Contains(game.Log, entry => entry.Level == LogLevel.Warning && entry.Message == "The item catalogue has no default item of the kind BackgroundSkin; \"Background Skin\" stays unset.");
         Assert.Empty(Errors(game));
     }

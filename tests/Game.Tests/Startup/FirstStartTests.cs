@@ -27,6 +27,10 @@ public class FirstStartTests
         "Zoom sensitivity\tfloat\t0.5",
     ];
 
+    // The first shop build adds every item for sale as not owned.
+    static readonly string[] StoreAfterShop =
+        [.. SeededStore.Take(1), "2\tint\t0", "3\tint\t0", "4\tint\t0", "5\tint\t0", SeededStore[1], "7\tint\t0", "8\tint\t0", "9\tint\t0", .. SeededStore.Skip(2)];
+
     [Fact]
     public void A_first_start_signed_in_seeds_every_default_key_commits_each_seed_and_lifts_the_overlay()
     {
@@ -42,10 +46,10 @@ public class FirstStartTests
         var info = game.Log.Where(e => e.Level == LogLevel.Info).Select(e => e.Message).ToList();
         Assert.Contains("Log in successful.", info);
         Assert.Contains("Successfully read saved game data.", info);
-        Assert.Equal(SeededStore.Length, info.Count(m => m == "Successfully wrote saved game data."));
+        Assert.Equal(StoreAfterShop.Length, info.Count(m => m == "Successfully wrote saved game data."));
         Assert.DoesNotContain(game.Log, e => e.Level == LogLevel.Error);
 
-        Assert.Equal(SeededStore, PlayerDataListing.Lines(game.CloudStore()!));
+        Assert.Equal(StoreAfterShop, PlayerDataListing.Lines(game.CloudStore()!));
         string description = game.CloudDescription();
         Assert.StartsWith("Last save: ", description);
         var saved = DateTime.Parse(description["Last save: ".Length..], CultureInfo.CurrentCulture);

@@ -123,7 +123,7 @@ public class MendedFaultTests
         PlatformServices.GameServices.SignOut();
 
         Assert.Equal(740, game.Manager.GetValue("Coins", 0));
-        Assert.Equal(11, game.Manager.currentData!.Entries.Count);
+        Assert.Equal(18, game.Manager.currentData!.Entries.Count);
         game.Manager.SetValue("Gems", 2, true);
         Assert.Equal(1, SettingsIn(game).GetInt(LocalCopy.DirtyKey));
         Assert.Equal(740, game.Manager.GetValue("Coins", 0));

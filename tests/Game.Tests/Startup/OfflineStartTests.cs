@@ -34,7 +34,7 @@ public class OfflineStartTests
 
         var settings = PlatformServices.StoredSettings;
         Assert.Equal(1, settings.GetInt(LocalCopy.DirtyKey));
-        Assert.Equal(11, new LocalCopy(settings).ReadCopy()!.Entries.Count);
+        Assert.Equal(18, new LocalCopy(settings).ReadCopy()!.Entries.Count);
         Assert.Null(game.CloudStore());
 
         game.Tap(box.oneButtonObject!);
