@@ -13,7 +13,6 @@ namespace Tumbleway.Game.Tests.Course;
 
 public class LockTests
 {
-    static Achievement Achievement(string id) => PlatformServices.GameServices.Achievements.Single(a => a.Id == id);
 
     /// <summary>A lock from its template under the ball; returns it with a count of its openings.</summary>
     static (LockController Lock, Func<int> Openings) LockUnderBall(LevelSession level, string template)
@@ -52,13 +51,8 @@ public class LockTests
 
         Assert.Equal(entries, openings());
         Assert.Equal(stored + entries, level.Game.Manager.GetValue(PlayerDataKeys.WallCounter, -1));
-        Assert.Equal(bronze, Achievement(GPGSIds.achievement_wrecking_ball__bronze).Unlocked);
-        var silver = Achievement(GPGSIds.achievement_wrecking_ball__silver);
-        Assert.True(silver.Revealed);
-        Assert.Equal(silverSteps, silver.CurrentSteps);
-        var gold = Achievement(GPGSIds.achievement_wrecking_ball__gold);
-        Assert.Equal(goldRevealed, gold.Revealed);
-        Assert.Equal(goldSteps, gold.CurrentSteps);
+        AchievementTiers.Expect(GPGSIds.achievement_wrecking_ball__bronze, GPGSIds.achievement_wrecking_ball__silver, GPGSIds.achievement_wrecking_ball__gold,
+            bronze, silverSteps, goldRevealed, goldSteps);
     }
 
     [Fact]
@@ -71,7 +65,7 @@ public class LockTests
 
         Assert.Equal(1, openings());
         Assert.Equal(2, level.Game.Manager.GetValue(PlayerDataKeys.WallCounter, -1));
-        Assert.False(Achievement(GPGSIds.achievement_wrecking_ball__bronze).Unlocked);
+        Assert.False(AchievementTiers.Get(GPGSIds.achievement_wrecking_ball__bronze).Unlocked);
     }
 
     [Fact]

@@ -29,7 +29,6 @@ public class StarTests
         return star;
     }
 
-    static Achievement Achievement(string id) => PlatformServices.GameServices.Achievements.Single(a => a.Id == id);
 
     static int StoredStars(LevelSession level) => level.Game.Manager.GetValue(PlayerDataKeys.StarCounter, -1);
 
@@ -80,13 +79,8 @@ public class StarTests
 
         Assert.Equal(stored + stars, StoredStars(level));
         Assert.Equal(stored + stars, StarController.starCounter);
-        Assert.Equal(bronze, Achievement(GPGSIds.achievement_greed_is_good__bronze).Unlocked);
-        var silver = Achievement(GPGSIds.achievement_greed_is_good__silver);
-        Assert.True(silver.Revealed);
-        Assert.Equal(silverSteps, silver.CurrentSteps);
-        var gold = Achievement(GPGSIds.achievement_greed_is_good__gold);
-        Assert.Equal(goldRevealed, gold.Revealed);
-        Assert.Equal(goldSteps, gold.CurrentSteps);
+        AchievementTiers.Expect(GPGSIds.achievement_greed_is_good__bronze, GPGSIds.achievement_greed_is_good__silver, GPGSIds.achievement_greed_is_good__gold,
+            bronze, silverSteps, goldRevealed, goldSteps);
     }
 
     [Fact]
