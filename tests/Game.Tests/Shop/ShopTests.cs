@@ -179,4 +179,29 @@ public class ShopTests
         Assert.Equal(5, Entries(ItemManager.playerSkinsParentTag).Length);
         Assert.Equal(("Equipped", false), EquipState(Entry(DefaultBall)));
     }
+
+    [Fact]
+    public void A_tab_swaps_the_content_behind_the_overlay_and_stays_selected_until_the_other_is_pressed()
+    {
+        using var game = new GameSession();
+        OpenShop(game);
+        var shop = GameSession.Find(MainMenu.ShopScreen).GetComponent<ShopController>()!;
+        (bool, bool, bool, bool) State() => (shop.playerTab!.Interactable, shop.playerTabContent!.Enabled,
+            shop.backgroundTab!.Interactable, shop.backgroundTabContent!.Enabled);
+        Assert.Equal((false, true, true, false), State());
+
+        game.Tap(shop.backgroundTab!.GameObject);
+        game.Host.RunFrames(2);
+        Assert.Equal((false, true, true, false), State());
+        Assert.Equal(1, Fader.GetTargetAlpha());
+        MainMenu.Settle(game);
+        Assert.Equal((true, false, false, true), State());
+        Assert.Equal(MainMenu.ShopScreen, MainMenu.Shown());
+
+        // The selected tab does not answer; the other one brings the ball skins back.
+        MainMenu.TapAndSettle(game, shop.backgroundTab!.GameObject);
+        Assert.Equal((true, false, false, true), State());
+        MainMenu.TapAndSettle(game, shop.playerTab!.GameObject);
+        Assert.Equal((false, true, true, false), State());
+    }
 }
