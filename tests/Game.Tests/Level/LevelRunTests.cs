@@ -36,7 +36,17 @@ public class LevelRunTests
         // Left of the first hammer's head, through the star between them, right of the second, onto the lock, over to
         // the yard's other star, and through the gate once the wall is down.
         [4] = [new(0, 9), new(-0.9f, 12), new(-0.9f, 17), new(0, 19.5f), new(0.9f, 21.5f), new(0.9f, 27), new(-3.5f, 34),
-            new(3.5f, 34), new(0, 36.5f), new(0, 41.5f, Go: WallDown), new(0, 48.5f)],
+            new(3.5f, 34), new(0, 36.5f), new(0, 41.5f, Go: WallDown("Blue Wall")), new(0, 48.5f)],
+        // Between the rolling drums through the first star, out along the side walk to the second, behind the red box
+        // and up its channel until it sits on the lock, back out, and through the gate once the red wall is down.
+        [5] = [new(0, 9), new(0, 24), new(4.5f, 30), new(9, 30), new(4.5f, 30), new(-3.5f, 28.5f), new(-3.5f, 30.5f, 2.5f),
+            new(-3.5f, 38, 3), new(-3.5f, 27), new(3.5f, 34), new(3.5f, 40, Go: WallDown("Red Wall")), new(3.5f, 44.5f),
+            new(3.5f, 51.5f)],
+        // Aboard the lift as it comes down, up to the ledge's star, left of the first blade, through the star between
+        // the blades, right of the second, onto the green lock and its star, and through the gate once the wall is down.
+        [6] = [new(0, 12), new(0, 20.5f), new(0, 23.5f, Height: 5.3f, Go: LiftLanding), new(0, 27), new(-3, 28),
+            new(-3, 33), new(0, 36), new(3, 39), new(3, 43), new(-2.5f, 47.5f), new(-2.5f, 50.5f), new(0, 51),
+            new(0, 55, Go: WallDown("Green Wall")), new(0, 57.5f)],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -46,14 +56,16 @@ public class LevelRunTests
         return lift.direction < 0 && lift.curInterpolation < 0.1f;
     }
 
-    // The wall switches itself off once it is down.
-    static bool WallDown() => GameObject.Find("Blue Wall") is not { ActiveInHierarchy: true };
+    // A wall switches itself off once it is down.
+    static Func<bool> WallDown(string wall) => () => GameObject.Find(wall) is not { ActiveInHierarchy: true };
 
     [Theory]
     [InlineData(1, 3, 25f)]
     [InlineData(2, 3, 30f)]
     [InlineData(3, 3, 20f)]
     [InlineData(4, 3, 25f)]
+    [InlineData(5, 3, 42f)]
+    [InlineData(6, 3, 42f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
