@@ -204,4 +204,18 @@ public class ShopTests
         MainMenu.TapAndSettle(game, shop.playerTab!.GameObject);
         Assert.Equal((false, true, true, false), State());
     }
+
+    [Fact]
+    public void A_shop_page_is_one_screen_wide_on_a_screen_that_is_not_wide_so_a_swipe_turns_exactly_one_page()
+    {
+        using var game = new GameSession();
+        MainMenu.Open(game);
+        game.Backend.ScreenSize = new(1440, 1080);
+        SceneManager.LoadScene(0);
+        game.Host.RunSeconds(2);
+
+        var pages = Area(ItemManager.playerSkinsParentTag).Transform.Children.Select(page => page.GameObject.GetComponent<RectLayout>()!.World).ToArray();
+        Assert.Equal([1440f, 1440f], pages.Select(page => page.Width));
+        Assert.Equal(1440f, pages[1].X - pages[0].X, 0.01f);
+    }
 }
