@@ -37,6 +37,11 @@ public class LevelRunTests
         // the yard's other star, and through the gate once the wall is down.
         [4] = [new(0, 9), new(-0.9f, 12), new(-0.9f, 17), new(0, 19.5f), new(0.9f, 21.5f), new(0.9f, 27), new(-3.5f, 34),
             new(3.5f, 34), new(0, 36.5f), new(0, 41.5f, Go: WallDown), new(0, 48.5f)],
+        // Over the first pad to the star on its landing, across to the second pad and over to the star on the second
+        // landing, down the corridor on each hammer's open side through its star, along the sweeper platform's right
+        // edge once the sweeper has swung away to the left, to the finish.
+        [7] = [new(0, 19), new(1.5f, 26), new(1.5f, 40), new(0, 50), new(-0.9f, 52), new(-0.9f, 56), new(0, 57.5f), new(0.9f, 59),
+            new(0.9f, 63), new(-0.9f, 66), new(-0.9f, 70), new(4.5f, 73.5f), new(4.5f, 82.5f, Go: SweeperAway), new(0, 87)],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -44,6 +49,13 @@ public class LevelRunTests
     {
         var lift = GameObject.Find("Lift")!.GetComponentInChildren<ObstacleMovement>()!;
         return lift.direction < 0 && lift.curInterpolation < 0.1f;
+    }
+
+    // Cross while the sweeper is on the platform's left half or about to leave its left end.
+    static bool SweeperAway()
+    {
+        var sweeper = GameObject.Find("Sweeper")!.GetComponent<ObstacleMovement>()!;
+        return sweeper.direction < 0 ? sweeper.curInterpolation < 0.4f : sweeper.curInterpolation < 0.1f;
     }
 
     // The wall switches itself off once it is down.
@@ -54,6 +66,7 @@ public class LevelRunTests
     [InlineData(2, 3, 30f)]
     [InlineData(3, 3, 20f)]
     [InlineData(4, 3, 25f)]
+    [InlineData(7, 3, 45f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
