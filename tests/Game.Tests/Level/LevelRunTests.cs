@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
+using Tumbleway.Engine.Physics;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Player;
@@ -42,6 +43,12 @@ public class LevelRunTests
         // edge once the sweeper has swung away to the left, to the finish.
         [7] = [new(0, 19), new(1.5f, 26), new(1.5f, 40), new(0, 50), new(-0.9f, 52), new(-0.9f, 56), new(0, 57.5f), new(0.9f, 59),
             new(0.9f, 63), new(-0.9f, 66), new(-0.9f, 70), new(4.5f, 73.5f), new(4.5f, 82.5f, Go: SweeperAway), new(0, 87)],
+        // Round to the fan's end of the deck, blown through the star in its air flow and over to the island, to the
+        // island's star, up the channel pushing the box until it sits on its lock, back out and round to the wall, over
+        // the bridge once it is down, along the left of the blade to the star behind it and the finish.
+        [8] = [new(0, 12), new(-3.5f, 14), new(-3.5f, 16), new(8, 16, 7), new(9, 11), new(16.5f, 10), new(14, 12.5f), new(14, 20),
+            new(14, 12, Go: BoxLocked), new(9, 13.5f), new(8, 21), new(8, 29.5f, Go: GreenWallDown), new(3.5f, 30.5f),
+            new(3.5f, 37.5f), new(8, 38.5f), new(8, 44.5f)],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -61,12 +68,18 @@ public class LevelRunTests
     // The wall switches itself off once it is down.
     static bool WallDown() => GameObject.Find("Blue Wall") is not { ActiveInHierarchy: true };
 
+    static bool GreenWallDown() => GameObject.Find("Green Wall") is not { ActiveInHierarchy: true };
+
+    // A box lock holds its box still once the box is on it.
+    static bool BoxLocked() => GameObject.Find("Green Box")!.GetComponent<Rigidbody>()!.IsKinematic;
+
     [Theory]
     [InlineData(1, 3, 25f)]
     [InlineData(2, 3, 30f)]
     [InlineData(3, 3, 20f)]
     [InlineData(4, 3, 25f)]
     [InlineData(7, 3, 45f)]
+    [InlineData(8, 3, 45f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
