@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
+using Tumbleway.Engine.Physics;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Player;
@@ -40,13 +41,24 @@ public class LevelRunTests
         // Between the rolling drums through the first star, out along the side walk to the second, behind the red box
         // and up its channel until it sits on the lock, back out, and through the gate once the red wall is down.
         [5] = [new(0, 9), new(0, 24), new(4.5f, 30), new(9, 30), new(4.5f, 30), new(-3.5f, 28.5f), new(-3.5f, 30.5f, 2.5f),
-            new(-3.5f, 38, 3), new(-3.5f, 27), new(3.5f, 34), new(3.5f, 40, Go: WallDown("Red Wall")), new(3.5f, 44.5f),
+            new(-3.5f, 38, 3), new(-3.5f, 27, Go: BoxLocked("Red Box")), new(3.5f, 34), new(3.5f, 40, Go: WallDown("Red Wall")), new(3.5f, 44.5f),
             new(3.5f, 51.5f)],
         // Aboard the lift as it comes down, up to the ledge's star, left of the first blade, through the star between
         // the blades, right of the second, onto the green lock and its star, and through the gate once the wall is down.
         [6] = [new(0, 12), new(0, 20.5f), new(0, 23.5f, Height: 5.3f, Go: LiftLanding), new(0, 27), new(-3, 28),
             new(-3, 33), new(0, 36), new(3, 39), new(3, 43), new(-2.5f, 47.5f), new(-2.5f, 50.5f), new(0, 51),
             new(0, 55, Go: WallDown("Green Wall")), new(0, 57.5f)],
+        // Over the first pad to the star on its landing, across to the second pad and over to the star on the second
+        // landing, down the corridor on each hammer's open side through its star, along the sweeper platform's right
+        // edge once the sweeper has swung away to the left, to the finish.
+        [7] = [new(0, 19), new(1.5f, 26), new(1.5f, 40), new(0, 50), new(-0.9f, 52), new(-0.9f, 56), new(0, 57.5f), new(0.9f, 59),
+            new(0.9f, 63), new(-0.9f, 66), new(-0.9f, 70), new(4.5f, 73.5f), new(4.5f, 82.5f, Go: SweeperAway), new(0, 87)],
+        // Round to the fan's end of the deck, blown through the star in its air flow and over to the island, to the
+        // island's star, up the channel pushing the box until it sits on its lock, back out and round to the wall, over
+        // the bridge once it is down, along the left of the blade to the star behind it and the finish.
+        [8] = [new(0, 12), new(-3.5f, 14), new(-3.5f, 16), new(8, 16, 7), new(9, 11), new(16.5f, 10), new(14, 12.5f), new(14, 20),
+            new(14, 12, Go: BoxLocked("Green Box")), new(9, 13.5f), new(8, 21), new(8, 29.5f, Go: WallDown("Green Wall")), new(3.5f, 30.5f),
+            new(3.5f, 37.5f), new(8, 38.5f), new(8, 44.5f)],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -59,6 +71,16 @@ public class LevelRunTests
     // A wall switches itself off once it is down.
     static Func<bool> WallDown(string wall) => () => GameObject.Find(wall) is not { ActiveInHierarchy: true };
 
+    // Cross while the sweeper is on the platform's left half or about to leave its left end.
+    static bool SweeperAway()
+    {
+        var sweeper = GameObject.Find("Sweeper")!.GetComponent<ObstacleMovement>()!;
+        return sweeper.direction < 0 ? sweeper.curInterpolation < 0.4f : sweeper.curInterpolation < 0.1f;
+    }
+
+    // A box lock holds its box still once the box is on it.
+    static Func<bool> BoxLocked(string box) => () => GameObject.Find(box)!.GetComponent<Rigidbody>()!.IsKinematic;
+
     [Theory]
     [InlineData(1, 3, 25f)]
     [InlineData(2, 3, 30f)]
@@ -66,6 +88,8 @@ public class LevelRunTests
     [InlineData(4, 3, 25f)]
     [InlineData(5, 3, 42f)]
     [InlineData(6, 3, 42f)]
+    [InlineData(7, 3, 45f)]
+    [InlineData(8, 3, 45f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
