@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
+using Tumbleway.Engine.Physics;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Player;
@@ -14,11 +15,12 @@ public class LevelRunTests
     /// <summary>
     /// A point on the floor plan (x, z) to roll to, and the speed not to exceed on the way there; the ball keeps to the
     /// point before until <paramref name="Go"/> holds, and the point counts as reached once the ball is at least
-    /// <paramref name="Height"/> up.
+    /// <paramref name="Height"/> up; a point that moves (<paramref name="At"/>, a ferry's deck) stands in for (x, z).
     /// </summary>
-    readonly record struct Leg(float X, float Z, float Top = 4.5f, float Height = float.MinValue, Func<bool>? Go = null)
+    readonly record struct Leg(float X, float Z, float Top = 4.5f, float Height = float.MinValue, Func<bool>? Go = null,
+        Func<Vector2>? At = null)
     {
-        public Vector2 Point => new(X, Z);
+        public Vector2 Point => At?.Invoke() ?? new(X, Z);
     }
 
     static readonly Dictionary<int, Leg[]> Routes = new()
@@ -37,6 +39,15 @@ public class LevelRunTests
         // the yard's other star, and through the gate once the wall is down.
         [4] = [new(0, 9), new(-0.9f, 12), new(-0.9f, 17), new(0, 19.5f), new(0.9f, 21.5f), new(0.9f, 27), new(-3.5f, 34),
             new(3.5f, 34), new(0, 36.5f), new(0, 41.5f, Go: WallDown), new(0, 48.5f)],
+        // Aboard each ferry as it comes in and off once it rests across, through the star on the island, right of the
+        // hammer past the corridor's star, the red box pushed up its channel onto its lock, the yard's star, the blue
+        // lock, and through both walls once they are down.
+        [9] = [new(0, 10), new(0, 0, Go: () => FerryComing("Ferry 1"), At: () => Deck("Ferry 1")),
+            new(0, 23, Go: () => FerryAcross("Ferry 1")), new(1.5f, 25),
+            new(0, 0, Go: () => FerryComing("Ferry 2"), At: () => Deck("Ferry 2")),
+            new(15, 25, Go: () => FerryAcross("Ferry 2")), new(14.1f, 31), new(14.1f, 38.5f), new(15, 41.8f),
+            new(19, 42.6f), new(19, 47, 2.5f), new(19, 42.6f, Go: () => BoxIn("Red Box")), new(11, 43.5f), new(11, 47.5f),
+            new(15, 49.3f), new(15, 58, Go: () => WallsDown("Blue Wall", "Red Wall")), new(15, 65.5f)],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -49,11 +60,31 @@ public class LevelRunTests
     // The wall switches itself off once it is down.
     static bool WallDown() => GameObject.Find("Blue Wall") is not { ActiveInHierarchy: true };
 
+    // A box that opened its lock is frozen there.
+    static bool BoxIn(string box) => GameObject.Find(box)!.GetComponent<Rigidbody>()!.IsKinematic;
+
+    static bool WallsDown(params string[] walls) => walls.All(wall => GameObject.Find(wall) is not { ActiveInHierarchy: true });
+
+    // A ferry shuttles from its far end (A) to the near one (B) and back. Set off for it in the last moments of its
+    // way in, so the ball boards as it waits; roll off once it rests across.
+    static ObstacleMovement Ferry(string name) => GameObject.Find(name)!.GetComponentInChildren<ObstacleMovement>()!;
+
+    static bool FerryComing(string name) => Ferry(name) is { direction: > 0, curInterpolation: > 0.9f };
+
+    static bool FerryAcross(string name) => Ferry(name) is { waiting: true, curInterpolation: < 0.5f };
+
+    static Vector2 Deck(string name)
+    {
+        var deck = Ferry(name).Transform.Position;
+        return new(deck.X, deck.Z);
+    }
+
     [Theory]
     [InlineData(1, 3, 25f)]
     [InlineData(2, 3, 30f)]
     [InlineData(3, 3, 20f)]
     [InlineData(4, 3, 25f)]
+    [InlineData(9, 3, 55f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
