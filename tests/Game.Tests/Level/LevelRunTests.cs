@@ -46,8 +46,15 @@ public class LevelRunTests
             new(0, 23, Go: () => FerryAcross("Ferry 1")), new(1.5f, 25),
             new(0, 0, Go: () => FerryComing("Ferry 2"), At: () => Deck("Ferry 2")),
             new(15, 25, Go: () => FerryAcross("Ferry 2")), new(14.1f, 31), new(14.1f, 38.5f), new(15, 41.8f),
-            new(19, 42.6f), new(19, 47, 2.5f), new(19, 42.6f, Go: () => BoxIn("Red Box")), new(11, 43.5f), new(11, 47.5f),
+            new(19, 42.2f), new(19, 47, 2.5f), new(19, 42.2f, Go: () => BoxIn("Red Box")), new(11, 43.5f), new(11, 47.5f),
             new(15, 49.3f), new(15, 58, Go: () => WallsDown("Blue Wall", "Red Wall")), new(15, 65.5f)],
+        // Round the three hammers through the first star, between the blades by the second, up the lift, over the pad
+        // and round the fan to the third star, blown across to the box yard, the green box pushed onto its lock, and
+        // through the gate once the wall is down.
+        [10] = [new(-0.9f, 15.2f, 6), new(0.9f, 17.7f), new(0.9f, 21.5f), new(-0.9f, 23.2f), new(-0.9f, 30, 6), new(-3.2f, 36),
+            new(3.2f, 40, 6), new(0, 45.5f), new(0, 48.5f, Height: 4.3f, Go: LiftLanding), new(0, 51.5f), new(0, 68),
+            new(2.3f, 71), new(2.3f, 74.5f), new(0, 76), new(0, 89, 7), new(-1.5f, 85.5f), new(-4, 86.3f), new(-4, 91.5f, 3.5f),
+            new(-4, 86, Go: () => BoxIn("Green Box")), new(0.5f, 86), new(2.5f, 107, 6, Go: () => WallsDown("Green Wall"))],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -85,6 +92,7 @@ public class LevelRunTests
     [InlineData(3, 3, 20f)]
     [InlineData(4, 3, 25f)]
     [InlineData(9, 3, 55f)]
+    [InlineData(10, 3, 60f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
