@@ -15,11 +15,12 @@ public class LevelRunTests
     /// <summary>
     /// A point on the floor plan (x, z) to roll to, and the speed not to exceed on the way there; the ball keeps to the
     /// point before until <paramref name="Go"/> holds, and the point counts as reached once the ball is at least
-    /// <paramref name="Height"/> up.
+    /// <paramref name="Height"/> up; a point that moves (<paramref name="At"/>, a ferry's deck) stands in for (x, z).
     /// </summary>
-    readonly record struct Leg(float X, float Z, float Top = 4.5f, float Height = float.MinValue, Func<bool>? Go = null)
+    readonly record struct Leg(float X, float Z, float Top = 4.5f, float Height = float.MinValue, Func<bool>? Go = null,
+        Func<Vector2>? At = null)
     {
-        public Vector2 Point => new(X, Z);
+        public Vector2 Point => At?.Invoke() ?? new(X, Z);
     }
 
     static readonly Dictionary<int, Leg[]> Routes = new()
@@ -59,6 +60,22 @@ public class LevelRunTests
         [8] = [new(0, 12), new(-3.5f, 14), new(-3.5f, 16), new(8, 16, 7), new(9, 11), new(16.5f, 10), new(14, 12.5f), new(14, 20),
             new(14, 12, Go: BoxLocked("Green Box")), new(9, 13.5f), new(8, 21), new(8, 29.5f, Go: WallDown("Green Wall")), new(3.5f, 30.5f),
             new(3.5f, 37.5f), new(8, 38.5f), new(8, 44.5f)],
+        // Aboard each ferry as it comes in and off once it rests across, through the star on the island, right of the
+        // hammer past the corridor's star, the red box pushed up its channel onto its lock, the yard's star, the blue
+        // lock, and through both walls once they are down.
+        [9] = [new(0, 10), new(0, 0, Go: () => FerryComing("Ferry 1"), At: () => Deck("Ferry 1")),
+            new(0, 23, Go: () => FerryAcross("Ferry 1")), new(1.5f, 25),
+            new(0, 0, Go: () => FerryComing("Ferry 2"), At: () => Deck("Ferry 2")),
+            new(15, 25, Go: () => FerryAcross("Ferry 2")), new(14.1f, 31), new(14.1f, 38.5f), new(15, 41.8f),
+            new(19, 42.2f), new(19, 47, 2.5f), new(19, 42.2f, Go: BoxLocked("Red Box")), new(11, 43.5f), new(11, 47.5f),
+            new(15, 49.3f), new(15, 58, Go: WallDown("Blue Wall", "Red Wall")), new(15, 65.5f)],
+        // Round the three hammers through the first star, between the blades by the second, up the lift, over the pad
+        // and round the fan to the third star, blown across to the box yard, the green box pushed onto its lock, and
+        // through the gate once the wall is down.
+        [10] = [new(-0.9f, 15.2f, 6), new(0.9f, 17.7f), new(0.9f, 21.5f), new(-0.9f, 23.2f), new(-0.9f, 30, 6), new(-3.2f, 36),
+            new(3.2f, 40, 6), new(0, 45.5f), new(0, 48.5f, Height: 4.3f, Go: LiftLanding), new(0, 51.5f), new(0, 68),
+            new(2.3f, 71), new(2.3f, 74.5f), new(0, 76), new(0, 89, 7), new(-1.5f, 85.5f), new(-4, 86.3f), new(-4, 91.5f, 3.5f),
+            new(-4, 86, Go: BoxLocked("Green Box")), new(0.5f, 86), new(2.5f, 107, 6, Go: WallDown("Green Wall"))],
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -69,7 +86,7 @@ public class LevelRunTests
     }
 
     // A wall switches itself off once it is down.
-    static Func<bool> WallDown(string wall) => () => GameObject.Find(wall) is not { ActiveInHierarchy: true };
+    static Func<bool> WallDown(params string[] walls) => () => walls.All(wall => GameObject.Find(wall) is not { ActiveInHierarchy: true });
 
     // Cross while the sweeper is on the platform's left half or about to leave its left end.
     static bool SweeperAway()
@@ -81,6 +98,20 @@ public class LevelRunTests
     // A box lock holds its box still once the box is on it.
     static Func<bool> BoxLocked(string box) => () => GameObject.Find(box)!.GetComponent<Rigidbody>()!.IsKinematic;
 
+    // A ferry shuttles from its far end (A) to the near one (B) and back. Set off for it in the last moments of its
+    // way in, so the ball boards as it waits; roll off once it rests across.
+    static ObstacleMovement Ferry(string name) => GameObject.Find(name)!.GetComponentInChildren<ObstacleMovement>()!;
+
+    static bool FerryComing(string name) => Ferry(name) is { direction: > 0, curInterpolation: > 0.9f };
+
+    static bool FerryAcross(string name) => Ferry(name) is { waiting: true, curInterpolation: < 0.5f };
+
+    static Vector2 Deck(string name)
+    {
+        var deck = Ferry(name).Transform.Position;
+        return new(deck.X, deck.Z);
+    }
+
     [Theory]
     [InlineData(1, 3, 25f)]
     [InlineData(2, 3, 30f)]
@@ -90,6 +121,8 @@ public class LevelRunTests
     [InlineData(6, 3, 42f)]
     [InlineData(7, 3, 45f)]
     [InlineData(8, 3, 45f)]
+    [InlineData(9, 3, 55f)]
+    [InlineData(10, 3, 60f)]
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
@@ -97,7 +130,7 @@ public class LevelRunTests
         var keys = new Dictionary<Key, bool>();
         int next = 0, open = -1;
         var completeMenu = GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!;
-        for (int frame = 0; frame < 60 * 60 && !completeMenu.Enabled; frame++)
+        for (int frame = 0; frame < 60 * 90 && !completeMenu.Enabled; frame++)
         {
             var ball = PlayerController.currentInstance!;
             Assert.False(ball.Transform.Position.Y < -1, $"The ball fell off the course on the way to point {next}.");
