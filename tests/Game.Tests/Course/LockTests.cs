@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Physics;
 using Tumbleway.Engine.Rendering;
 using Tumbleway.Game.Course;
@@ -129,5 +130,23 @@ public class LockTests
         Assert.False(box.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(box.Transform.Position.X > 0.8f, $"The box stopped at {box.Transform.Position}.");
         Assert.Equal(Resources.Load<Material>("Materials/Course/Red")!.Color, BoxColor(box));
+    }
+
+    [Fact]
+    public void The_ball_pushes_a_box_along_an_ordinary_floor_onto_its_lock()
+    {
+        using var level = new LevelSession();
+        var ground = level.BallPosition - new Vector3(0, 0.5f, 0);
+        var boxLock = GameObject.Instantiate(Resources.Load<Template>("Prefabs/Course/Red Box Lock")!);
+        boxLock.Transform.Position = ground + new Vector3(0, 0, 6);
+        int openings = 0;
+        boxLock.GetComponent<LockController>()!.OnUnlock.AddListener(() => openings++);
+        var box = GameObject.Instantiate(Resources.Load<Template>("Prefabs/Course/Red Box")!);
+        box.Transform.Position = ground + new Vector3(0, 0.5f, 2);
+
+        level.HoldKey(Key.Up);
+        Assert.True(level.Host.RunUntil(() => openings == 1, 60 * 6), $"The box stopped at {box.Transform.Position}.");
+        level.ReleaseKey(Key.Up);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsKinematic);
     }
 }
