@@ -166,6 +166,26 @@ public class ItemManagerTests
         Assert.Empty(Errors(game));
     }
 
+    [Fact]
+    public void An_item_without_a_page_strip_is_logged_and_left_out_of_the_shop_while_the_rest_is_built()
+    {
+        using var content = new TempFolder();
+        CopyShippedContent(content.Path);
+        File.WriteAllText(Path.Combine(content.Path, "Items", "Item Dictionary.json"), """
+            {"keyData": [1, 2, 3, 4], "valueData": [{"name": "Plain", "type": 0, "defaultItem": true},
+                {"name": "Ghost", "type": 0, "customShopParentTag": "Nowhere"}, {"name": "Potion", "type": 2},
+                {"name": "Sky", "type": 1, "defaultItem": true}]}
+            """);
+        using var game = new GameSession(contentRoot: content.Path);
+
+        MainMenu.Open(game);
+
+        Assert.Equal(["Item ID: 2 named 'Ghost' has an invalid customShopParentTag!", "Item ID: 3 named 'Potion' has no shop area for its kind 2!"],
+            Errors(game).Order(StringComparer.Ordinal));
+        Assert.Equal([1, 4], GameObject.FindObjectsByType<ShopItem>(true).Select(entry => entry.key).Order());
+        Assert.Equal((0, 0), (game.Manager.GetValue("2", -1), game.Manager.GetValue("3", -1)));
+    }
+
     static void CopyShippedContent(string target)
     {
         foreach (var file in Directory.EnumerateFiles(GameSession.ShippedContent, "*", SearchOption.AllDirectories))
