@@ -79,11 +79,10 @@ public class LevelRunTests
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
-    static bool LiftLanding()
-    {
-        var lift = GameObject.Find("Lift")!.GetComponentInChildren<ObstacleMovement>()!;
-        return lift.direction < 0 && lift.curInterpolation < 0.1f;
-    }
+    static bool LiftLanding() => Mover("Lift") is { direction: < 0, curInterpolation: < 0.1f };
+
+    // The mover of a named lift or ferry (on its platform child).
+    static ObstacleMovement Mover(string name) => GameObject.Find(name)!.GetComponentInChildren<ObstacleMovement>()!;
 
     // A wall switches itself off once it is down.
     static Func<bool> WallDown(params string[] walls) => () => walls.All(wall => GameObject.Find(wall) is not { ActiveInHierarchy: true });
@@ -100,15 +99,13 @@ public class LevelRunTests
 
     // A ferry shuttles from its far end (A) to the near one (B) and back. Set off for it in the last moments of its
     // way in, so the ball boards as it waits; roll off once it rests across.
-    static ObstacleMovement Ferry(string name) => GameObject.Find(name)!.GetComponentInChildren<ObstacleMovement>()!;
+    static bool FerryComing(string name) => Mover(name) is { direction: > 0, curInterpolation: > 0.9f };
 
-    static bool FerryComing(string name) => Ferry(name) is { direction: > 0, curInterpolation: > 0.9f };
-
-    static bool FerryAcross(string name) => Ferry(name) is { waiting: true, curInterpolation: < 0.5f };
+    static bool FerryAcross(string name) => Mover(name) is { waiting: true, curInterpolation: < 0.5f };
 
     static Vector2 Deck(string name)
     {
-        var deck = Ferry(name).Transform.Position;
+        var deck = Mover(name).Transform.Position;
         return new(deck.X, deck.Z);
     }
 
