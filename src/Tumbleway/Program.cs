@@ -1,10 +1,10 @@
-using System.Reflection;
 using Tumbleway;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Hosting.Desktop;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Timing;
+using Tumbleway.Game.Persistence;
 
 if (args is ["save", .. var saveArgs]) return SaveTool.Run(saveArgs);
 
@@ -36,7 +36,7 @@ var hostOptions = new HostOptions
 {
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
     DataDirectory = options.DataDirectory ?? DataFolder.Default(),
-    GameAssemblies = [Assembly.Load("Tumbleway.Game")],
+    GameAssemblies = [typeof(GooglePlayGamesManager).Assembly],
     StartScene = options.StartScene,
     GameOptions = options.GameOptions(),
 };

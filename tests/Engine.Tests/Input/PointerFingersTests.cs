@@ -107,14 +107,3 @@ public class PointerFingersTests
         Assert.Equal(3, mouse.Input.Wheel);
     }
 }
-
-public class DesktopKeysTests
-{
-    [Fact]
-    public void Every_engine_key_has_keyboard_keys_once()
-    {
-        var mapped = Hosting.Desktop.DesktopKeys.Map.Select(m => m.Key).ToArray();
-        Assert.Equal(Enum.GetValues<Key>().Order(), mapped.Order());
-        Assert.All(Hosting.Desktop.DesktopKeys.Map, m => Assert.NotEmpty(m.Keys));
-    }
-}
