@@ -22,16 +22,16 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled || !AudioListener.AnyListening) return;
-        Host.Require().Backend.PlaySound(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
+        Host.Backend.PlaySound(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
     }
 
     protected internal override void OnEnable()
     {
-        if (LoopClip is not null) Host.Require().Backend.StartLoop(this, LoopClip, Math.Clamp(Volume, 0f, 1f));
+        if (LoopClip is not null) Host.Backend.StartLoop(this, LoopClip, Math.Clamp(Volume, 0f, 1f));
     }
 
     protected internal override void OnDisable()
     {
-        if (LoopClip is not null) Host.Require().Backend.StopLoop(this);
+        if (LoopClip is not null) Host.Backend.StopLoop(this);
     }
 }

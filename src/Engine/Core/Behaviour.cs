@@ -7,7 +7,7 @@ namespace Tumbleway.Engine.Core;
 /// <summary>A component of the game's own with delayed calls and routines that end with it.</summary>
 public abstract class Behaviour : Component
 {
-    static Scheduler Scheduler => Host.Require().World.Scheduler;
+    Scheduler Scheduler => Host.World.Scheduler;
 
     /// <summary>Calls the named parameterless method once after <paramref name="delay"/> scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => Scheduler.Invoke(this, methodName, delay, 0f);

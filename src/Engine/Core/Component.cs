@@ -19,6 +19,9 @@ public abstract class Component
     GameObject? gameObject;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+
+    /// <summary>The boot whose world holds this component's object; only live objects have one.</summary>
+    internal Hosting.Host Host => GameObject.World?.Host ?? throw new InvalidOperationException($"{GetType().Name} on {Name} is not in a running world.");
     public Transform Transform => GameObject.Transform;
     public string Tag => GameObject.Tag;
     public string Name => GameObject.Name;

@@ -28,7 +28,7 @@ public sealed partial class GameObject
 
     static IEnumerable<GameObject> Live(bool activeOnly)
     {
-        foreach (var root in Host.Require().World.Roots.ToArray())
+        foreach (var root in CurrentWorld.Roots.ToArray())
             foreach (var o in Walk(root, activeOnly))
                 yield return o;
     }

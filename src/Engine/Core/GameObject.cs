@@ -15,7 +15,7 @@ public sealed partial class GameObject
     bool activeSelf = true;
     Scene? scene;
 
-    public GameObject(string name = "GameObject") : this(name, Host.Require().World)
+    public GameObject(string name = "GameObject") : this(name, CurrentWorld)
     {
         World!.AddRoot(this);
         World.GoLive(this);
@@ -38,6 +38,9 @@ public sealed partial class GameObject
     public Scene? Scene => Root.scene;
 
     internal World? World { get; set; }
+
+    /// <summary>The world of the host running on this thread: where new objects and copies go, and where look-ups search.</summary>
+    static World CurrentWorld => Host.Require().World;
     internal bool IsLive { get; set; }
     internal bool DestroyRequested { get; set; }
     public bool IsDestroyed { get; internal set; }
@@ -146,7 +149,7 @@ public sealed partial class GameObject
     /// <summary>Creates a live copy of <paramref name="original"/> and its children, remapping references inside the copy.</summary>
     public static GameObject Instantiate(GameObject original, Transform? parent = null, bool keepWorldPlacement = false)
     {
-        var world = Host.Require().World;
+        var world = CurrentWorld;
         var copy = Cloner.Clone(original, world);
         world.Place(copy, parent, keepWorldPlacement, original.Transform);
         world.GoLive(copy);

@@ -1,3 +1,4 @@
+using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 
@@ -15,8 +16,14 @@ internal sealed class World
     readonly List<GameObject> destroyObjects = [];
     readonly List<Component> destroyComponents = [];
 
-    public World(Scheduler scheduler) => Scheduler = scheduler;
+    public World(Host host, Scheduler scheduler)
+    {
+        Host = host;
+        Scheduler = scheduler;
+    }
 
+    /// <summary>The boot this world belongs to: its physics, UI, drawing lists and devices.</summary>
+    public Host Host { get; }
     public Scheduler Scheduler { get; }
     public Scene PersistentScene { get; } = new("DontDestroyOnLoad", -1);
     public Scene? ActiveScene { get; set; }

@@ -8,10 +8,12 @@ public sealed class BootLocal<T>(T initial)
 {
     public BootLocal() : this(default!) { }
 
+    static Dictionary<object, object?> Locals => Host.Require().Locals;
+
     /// <summary>The value for the host running on this thread.</summary>
     public T Value
     {
-        get => Host.Require().Locals.TryGetValue(this, out var value) ? (T)value! : initial;
-        set => Host.Require().Locals[this] = value;
+        get => Locals.TryGetValue(this, out var value) ? (T)value! : initial;
+        set => Locals[this] = value;
     }
 }

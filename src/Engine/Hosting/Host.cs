@@ -28,7 +28,7 @@ public sealed class Host : IDisposable
         var logFile = options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, HostOptions.LogFileName);
         LogWriter = new LogWriter(logFile, options.LogToStandardError);
         Clock = new Clock(options.FixedStep, options.MaximumDeltaTime);
-        World = new World(new Scheduler(Clock));
+        World = new World(this, new Scheduler(Clock));
         Physics = new PhysicsWorld();
         Input = new InputState();
         var types = new ComponentTypes(options.GameAssemblies);

@@ -3,6 +3,8 @@ namespace Tumbleway.Engine.Hosting;
 /// <summary>The screen (window) size in pixels.</summary>
 public static class Screen
 {
-    public static int Width => (int)Host.Require().Backend.ScreenSize.X;
-    public static int Height => (int)Host.Require().Backend.ScreenSize.Y;
+    static System.Numerics.Vector2 Size => Host.Require().Backend.ScreenSize;
+
+    public static int Width => (int)Size.X;
+    public static int Height => (int)Size.Y;
 }

@@ -26,7 +26,7 @@ public abstract class Collider : Component
             if (isTrigger == value) return;
             isTrigger = value;
             if (Body is null) return;
-            var world = Host.Require().Physics;
+            var world = Host.Physics;
             world.Remove(this);
             world.Add(this);
         }
@@ -50,13 +50,13 @@ public abstract class Collider : Component
     /// <summary>The Jitter shapes of this collider at the given scale, relative to its object's origin.</summary>
     internal abstract IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale);
 
-    protected internal sealed override void OnEnable() => Host.Require().Physics.Add(this);
-    protected internal sealed override void OnDisable() => Host.Require().Physics.Remove(this);
+    protected internal sealed override void OnEnable() => Host.Physics.Add(this);
+    protected internal sealed override void OnDisable() => Host.Physics.Remove(this);
 
     /// <summary>Rebuilds the shapes in the world after a change of size.</summary>
     protected void Reshape()
     {
-        if (Body is not null) Host.Require().Physics.Reshape(this);
+        if (Body is not null) Host.Physics.Reshape(this);
     }
 
     /// <summary>A shape moved by a local offset (already scaled).</summary>

@@ -57,13 +57,13 @@ public sealed class Rigidbody : Component
         else Velocity += force / Mass;
     }
 
-    protected internal override void OnEnable() => Host.Require().Physics.Add(this);
+    protected internal override void OnEnable() => Host.Physics.Add(this);
 
     protected internal override void OnDisable()
     {
         velocity = Velocity;
         angularVelocity = AngularVelocity;
-        Host.Require().Physics.Remove(this);
+        Host.Physics.Remove(this);
     }
 
     /// <summary>The velocities kept while the body was out of the world.</summary>

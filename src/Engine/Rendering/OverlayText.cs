@@ -17,5 +17,5 @@ public sealed class OverlayText : Component
 
     public Color Color { get; set; } = Color.White;
 
-    protected internal override void OnLateUpdate() => Host.Require().Overlay.Add(new DrawText(Text, Position, Size, Color));
+    protected internal override void OnLateUpdate() => Host.Overlay.Add(new DrawText(Text, Position, Size, Color));
 }

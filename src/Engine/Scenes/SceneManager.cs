@@ -6,6 +6,7 @@ namespace Tumbleway.Engine.Scenes;
 public static class SceneManager
 {
     static SceneLoader Loader => Host.Require().Scenes;
+    static Core.World World => Host.Require().World;
 
     /// <summary>Asks for the scene at this build index; an index outside the build list logs an error, changes nothing and returns false.</summary>
     public static bool LoadScene(int buildIndex) => Loader.Request(buildIndex);
@@ -13,7 +14,7 @@ public static class SceneManager
     /// <summary>Asks for the scene with this name; a name outside the build list logs an error, changes nothing and returns false.</summary>
     public static bool LoadScene(string name) => Loader.Request(name);
 
-    public static Scene ActiveScene => Host.Require().World.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+    public static Scene ActiveScene => World.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
     /// <summary>How many scenes the build list holds.</summary>
     public static int SceneCountInBuildList => Loader.SceneCount;

@@ -41,7 +41,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected internal override void OnLateUpdate()
     {
         if (Target is not { } image) return;
-        var ui = Host.Require().UI;
+        var ui = Host.UI;
         image.Tint = !IsInteractable ? DisabledColor
             : ui.IsPressed(GameObject) ? PressedColor
             : ui.IsHovered(GameObject) ? HoverColor

@@ -43,13 +43,13 @@ public sealed class Canvas : Component
 
     internal RectLayout.Placement Placement()
     {
-        var screen = Host.Require().Backend.ScreenSize;
+        var screen = Host.Backend.ScreenSize;
         float scale = ScaleFactor;
         return new RectLayout.Placement(screen / scale, new ScreenRect(0, 0, screen.X, screen.Y), new Vector2(scale));
     }
 
     // A canvas that starts disabled is placed too, so the world positions of its objects hold before it is shown.
-    protected internal override void OnCreate() => Host.Require().UI.Place(this);
-    protected internal override void OnEnable() => Host.Require().UI.Add(this);
-    protected internal override void OnDisable() => Host.Require().UI.Remove(this);
+    protected internal override void OnCreate() => Host.UI.Place(this);
+    protected internal override void OnEnable() => Host.UI.Add(this);
+    protected internal override void OnDisable() => Host.UI.Remove(this);
 }

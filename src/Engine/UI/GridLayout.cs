@@ -22,8 +22,8 @@ public sealed class GridLayout : Component
     /// <summary>How many columns fit the width; at least one.</summary>
     public int Columns => Math.Max(1, (int)MathF.Floor((RectLayout.Frame(GameObject).Size.X + Spacing.X) / (CellSize.X + Spacing.X)));
 
-    protected internal override void OnEnable() => Host.Require().UI.Add(this);
-    protected internal override void OnDisable() => Host.Require().UI.Remove(this);
+    protected internal override void OnEnable() => Host.UI.Add(this);
+    protected internal override void OnDisable() => Host.UI.Remove(this);
 
     /// <summary>Places the children now.</summary>
     public void Arrange()

@@ -49,7 +49,7 @@ public sealed class RichTextLabel : Visual
         var key = (size, box.Width, Wrap, SpriteSheet);
         if (layout is null || layoutKey != key)
         {
-            layout = new TextLayout(Runs, size, box.Width, Wrap, SpriteSheet, Host.Require().Backend.TextMetrics);
+            layout = new TextLayout(Runs, size, box.Width, Wrap, SpriteSheet, Host.Backend.TextMetrics);
             layoutKey = key;
         }
         for (int i = 0; i < layout.Lines.Count; i++)
