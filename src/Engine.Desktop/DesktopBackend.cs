@@ -9,8 +9,8 @@ using Tumbleway.Engine.Rendering;
 namespace Tumbleway.Engine.Hosting.Desktop;
 
 /// <summary>
-/// The desktop window through raylib: drawing, sound, mouse and keyboard. F11 and Alt+Enter switch fullscreen,
-/// F3 shows frame times. The window shows its first, empty frame as soon as it opens.
+/// The desktop window through raylib: drawing, sound, mouse, keyboard and gamepad. F11 and Alt+Enter switch
+/// fullscreen, F3 shows frame times. The window shows its first, empty frame as soon as it opens.
 /// </summary>
 public sealed class DesktopBackend : IBackend
 {
@@ -20,6 +20,9 @@ public sealed class DesktopBackend : IBackend
     readonly OverlayRenderer overlay;
     readonly DesktopAudio audio = new();
     readonly PointerFingers pointer = new();
+    readonly DesktopKeys keys = new();
+    readonly DesktopMouse mouse = new();
+    readonly DesktopGamepad gamepad = new();
     readonly FrameStats stats = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     string? screenshotPath;
@@ -52,7 +55,8 @@ public sealed class DesktopBackend : IBackend
         Raylib.ClearBackground(new Color(24, 28, 36, 255));
         Raylib.EndDrawing();
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info($"Window open {options.Width}x{options.Height} on {Renderer}, multisampling {(msaa ? "on" : "off")}, vsync {(options.VSync ? "on" : "off")}; first frame {sinceStart.TotalSeconds:0.00} s after start.");
+        Log.Info($"Window open {options.Width}x{options.Height} on {Renderer}, multisampling {(msaa ? "on" : "off")}, vsync {(options.VSync ? "on" : "off")}, "
+            + $"mouse {(mouse.ReadsEveryEvent ? "from the X server's events" : "from raylib's state per frame")}; first frame {sinceStart.TotalSeconds:0.00} s after start.");
 
         textures = new TextureCache();
         font = new TextFont();
@@ -80,15 +84,14 @@ public sealed class DesktopBackend : IBackend
         lastFrameStart = now;
         stats.Add(delta);
 
-        DesktopKeys.Poll(input);
+        keys.Poll(input);
+        gamepad.Poll(input);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
 
-        // A click pressed and released between two frames (a touchpad tap) still counts as held for one frame.
-        pointer.Update(input, Raylib.GetMousePosition(), Raylib.GetScreenHeight(),
-            Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right), Raylib.GetMouseWheelMove());
+        var (left, right, wheel) = mouse.Poll();
+        pointer.Update(input, Raylib.GetMousePosition(), Raylib.GetScreenHeight(), left, right, wheel);
         return delta;
     }
 
@@ -128,6 +131,7 @@ public sealed class DesktopBackend : IBackend
     public void Dispose()
     {
         audio.Dispose();
+        mouse.Dispose();
         scene.Dispose();
         font.Dispose();
         textures.Dispose();

@@ -5,12 +5,11 @@ namespace Tumbleway.Engine.Hosting;
 
 /// <summary>
 /// No window and no device: a virtual screen, a fixed real frame time, and input injected by the caller,
-/// applied at the start of the next frame.
+/// reported in order at the start of the next frame, as a device's events between two frames would be.
 /// </summary>
 public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBackend
 {
-    readonly Dictionary<int, Vector2?> fingerChanges = [];
-    readonly Dictionary<Key, bool> keyChanges = [];
+    readonly List<Action<InputState>> changes = [];
     float wheel;
 
     public HeadlessBackend() : this(new Vector2(1920, 1080), 1.0 / 60.0) { }
@@ -20,27 +19,37 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
     public bool CloseRequested { get; set; }
 
     /// <summary>Puts finger <paramref name="fingerId"/> down at, or moves it to, a screen position (origin bottom-left).</summary>
-    public void Touch(int fingerId, Vector2 position) => fingerChanges[fingerId] = position;
+    public void Touch(int fingerId, Vector2 position) => changes.Add(input => input.SetFinger(fingerId, position));
 
-    public void Lift(int fingerId) => fingerChanges[fingerId] = null;
+    public void Lift(int fingerId) => changes.Add(input => input.LiftFinger(fingerId));
 
-    public void HoldKey(Key key) => keyChanges[key] = true;
-    public void ReleaseKey(Key key) => keyChanges[key] = false;
+    public void HoldKey(Key key) => changes.Add(input => input.SetKey(key, true));
+    public void ReleaseKey(Key key) => changes.Add(input => input.SetKey(key, false));
+
+    /// <summary>A press and release before the next frame, as a quick tap of the key sends them.</summary>
+    public void TapKey(Key key)
+    {
+        HoldKey(key);
+        ReleaseKey(key);
+    }
+
     public void TurnWheel(float notches) => wheel += notches;
+
+    /// <summary>Plugs a gamepad in or pulls it out.</summary>
+    public bool PadConnected { get; set; }
+
+    public void HoldButton(PadButton button) => changes.Add(input => input.SetPadButton(button, true));
+    public void ReleaseButton(PadButton button) => changes.Add(input => input.SetPadButton(button, false));
+    public void SetAxis(PadAxis axis, float value) => changes.Add(input => input.SetAxis(axis, value));
 
     /// <summary>Where a mouse pointer rests (origin bottom-left), for hovering and the wheel; none unless set.</summary>
     public Vector2? Pointer { get; set; }
 
     public double BeginFrame(InputState input)
     {
-        foreach (var (finger, position) in fingerChanges)
-        {
-            if (position is Vector2 p) input.SetFinger(finger, p);
-            else input.LiftFinger(finger);
-        }
-        fingerChanges.Clear();
-        foreach (var (key, down) in keyChanges) input.SetKey(key, down);
-        keyChanges.Clear();
+        input.PadConnected = PadConnected;
+        foreach (var change in changes) change(input);
+        changes.Clear();
         input.Wheel = wheel;
         wheel = 0;
         input.Pointer = Pointer;

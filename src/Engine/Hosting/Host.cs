@@ -91,7 +91,7 @@ public sealed class Host : IDisposable
         Overlay.Clear();
         Input.BeginFrame();
         Clock.BeginFrame(backend.BeginFrame(Input));
-        Input.CommitTouches();
+        Input.Commit();
 
         int steps = Clock.TakeFixedSteps();
         if (steps > 0) Physics.BeginSteps();

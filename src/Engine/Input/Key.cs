@@ -1,7 +1,13 @@
 namespace Tumbleway.Engine.Input;
 
-/// <summary>The keys the game and the window react to.</summary>
+/// <summary>The keyboard keys the game, its bindings and the window react to.</summary>
 public enum Key
 {
-    Up, Down, Left, Right, W, A, S, D, T, Escape, Enter, Space, LeftAlt, RightAlt, F3, F11,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Up, Down, Left, Right,
+    Escape, Enter, Space, Tab, Backspace, Insert, Delete, Home, End, PageUp, PageDown,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Minus, Equal, LeftBracket, RightBracket, Semicolon, Apostrophe, Comma, Period, Slash, Backslash, Grave,
 }

@@ -5,13 +5,14 @@ namespace Tumbleway.Engine.Input;
 /// <summary>
 /// Turns a mouse into touches, as a player on a phone would use fingers: the left button is finger 0; a drag
 /// with the right button, or the wheel, is a two-finger pinch (fingers 0 and 1 side by side about the pointer)
-/// whose spread grows as the drag goes up or the wheel turns away from the player. Positions are screen pixels
-/// with the origin at the bottom-left and y upwards.
+/// whose spread grows as the drag goes up or the wheel turns away from the player. When the fingers would meet,
+/// they lift and the pinch goes on as a fresh one, so no notch and no drag is cut short. Positions are screen
+/// pixels with the origin at the bottom-left and y upwards.
 /// </summary>
 public sealed class PointerFingers
 {
     /// <summary>Distance between the two fingers when a pinch begins, in pixels.</summary>
-    public const float PinchSpread = 120f;
+    public const float PinchSpread = 240f;
 
     /// <summary>Change of the spread for one notch of the wheel, in pixels.</summary>
     public const float WheelStep = 40f;
@@ -23,7 +24,7 @@ public sealed class PointerFingers
 
     Mode mode;
     Vector2 anchor;
-    float spread, pendingWheel, dragStartY;
+    float spread, pendingWheel, carriedWheel, dragStartY;
 
     /// <summary>
     /// Applies one frame of the mouse to <paramref name="input"/>: the pointer as the window gives it (pixels from
@@ -49,13 +50,14 @@ public sealed class PointerFingers
                     BeginPinch(input, pointer);
                     dragStartY = pointer.Y;
                 }
-                else if (wheel != 0)
+                else if (wheel != 0 || carriedWheel != 0)
                 {
                     mode = Mode.WheelPinch;
                     BeginPinch(input, pointer);
                     // The fingers have only just come down: the wheel's turn moves them in the next frame.
-                    pendingWheel = wheel;
+                    pendingWheel = carriedWheel + wheel;
                 }
+                carriedWheel = 0;
                 break;
             case Mode.Finger:
                 if (leftDown) input.SetFinger(0, pointer);
@@ -63,14 +65,24 @@ public sealed class PointerFingers
                 break;
             case Mode.DragPinch:
                 if (!rightDown) { End(input); break; }
-                spread = Math.Max(MinimumSpread, PinchSpread + pointer.Y - dragStartY);
-                PlaceFingers(input);
+                spread = PinchSpread + pointer.Y - dragStartY;
+                if (spread < MinimumSpread) End(input);
+                else PlaceFingers(input);
                 break;
             case Mode.WheelPinch:
                 float turn = pendingWheel + wheel;
                 pendingWheel = 0;
                 if (turn == 0 || leftDown || rightDown) { End(input); break; }
-                spread = Math.Max(MinimumSpread, spread + turn * WheelStep);
+                // The fingers close no nearer than the minimum; the rest of the turn goes on in a fresh pinch.
+                float applied = Math.Max(turn, (MinimumSpread - spread) / WheelStep);
+                if (MathF.Abs(applied) < 1e-4f)
+                {
+                    End(input);
+                    carriedWheel = turn;
+                    break;
+                }
+                spread += applied * WheelStep;
+                pendingWheel = turn - applied;
                 PlaceFingers(input);
                 break;
         }

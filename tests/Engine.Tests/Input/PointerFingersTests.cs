@@ -17,7 +17,7 @@ public class PointerFingersTests
         {
             Input.BeginFrame();
             fingers.Update(Input, new Vector2(x, y), WindowHeight, left, right, wheel);
-            Input.CommitTouches();
+            Input.Commit();
             return Input.Touches;
         }
     }
@@ -58,10 +58,32 @@ public class PointerFingersTests
         Assert.Equal(new Vector2(25, 0), apart[1].DeltaPosition);
         Assert.Equal(new Vector2(640, 360), (apart[0].Position + apart[1].Position) / 2);
 
-        var together = mouse.Frame(700, 2000, right: true);
-        Assert.Equal(PointerFingers.MinimumSpread, Vector2.Distance(together[0].Position, together[1].Position), 3);
+        // Dragged down so far that the fingers would meet: they lift, and the drag goes on as a fresh pinch.
+        Assert.Equal([TouchPhase.Ended, TouchPhase.Ended], mouse.Frame(700, 2000, right: true).Select(t => t.Phase));
+        var again = mouse.Frame(700, 2000, right: true);
+        Assert.Equal([TouchPhase.Began, TouchPhase.Began], again.Select(t => t.Phase));
+        Assert.Equal(new Vector2(700, WindowHeight - 2000), (again[0].Position + again[1].Position) / 2);
 
         Assert.Equal([TouchPhase.Ended, TouchPhase.Ended], mouse.Frame(700, 2000).Select(t => t.Phase));
+    }
+
+    [Theory]
+    [InlineData(-3f)]
+    [InlineData(-20f)]
+    [InlineData(25f)]
+    public void Every_wheel_notch_of_a_frame_moves_the_pinch_however_many_there_are(float notches)
+    {
+        var mouse = new Mouse();
+        float travel = 0;
+        var touches = mouse.Frame(300, 200, wheel: notches);
+        for (int frame = 0; frame < 20; frame++)
+        {
+            if (touches.Count == 2 && touches.All(t => t.Phase == TouchPhase.Moved))
+                travel += Vector2.Distance(touches[0].Position, touches[1].Position)
+                    - Vector2.Distance(touches[0].Position - touches[0].DeltaPosition, touches[1].Position - touches[1].DeltaPosition);
+            touches = mouse.Frame(300, 200);
+        }
+        Assert.Equal(notches * PointerFingers.WheelStep, travel, 3);
     }
 
     [Theory]
