@@ -28,15 +28,15 @@ public sealed class LockController : Behaviour
     float rVel, gVel, bVel;
 
     static readonly BootLocal<int> counter = new();
+    static readonly LifetimeCounter walls = new(PlayerDataKeys.WallCounter,
+        GPGSIds.achievement_wrecking_ball__bronze, GPGSIds.achievement_wrecking_ball__silver, GPGSIds.achievement_wrecking_ball__gold);
 
     /// <summary>Lifetime lock openings by the ball while signed in; every lock reloads it from the player data when created.</summary>
     public static int wallCounter { get => counter.Value; private set => counter.Value = value; }
 
     protected override void OnCreate()
     {
-        var data = GooglePlayGamesManager.Instance;
-        wallCounter = data?.GetValue(PlayerDataKeys.WallCounter, 0) ?? 0;
-        if (data is not null && !data.HasKey(PlayerDataKeys.WallCounter)) data.SetValue(PlayerDataKeys.WallCounter, 0, true);
+        wallCounter = walls.Load();
         lockTypeString = lockType.ToString();
     }
 
@@ -53,8 +53,8 @@ public sealed class LockController : Behaviour
             OnUnlock.Invoke();
             if (!PlatformServices.GameServices.IsAuthenticated) return;
             wallCounter++;
-            GooglePlayGamesManager.Instance?.SetValue(PlayerDataKeys.WallCounter, wallCounter, true);
-            Report(wallCounter);
+            walls.Store(wallCounter);
+            walls.ReportStep(wallCounter, bronzeAt: 3, goldAt: 10);
         }
     }
 
@@ -63,26 +63,5 @@ public sealed class LockController : Behaviour
         if (usedBoxMaterial is null) return;
         var color = usedBoxMaterial.GetColor(Material.BaseColor);
         usedBoxMaterial.SetColor(Material.BaseColor, ColorDamper.DampColor(color, Grey, 0.1f, ref rVel, ref gVel, ref bVel, false));
-    }
-
-    static void Report(int w)
-    {
-        var services = PlatformServices.GameServices;
-        if (w == 3)
-        {
-            services.ReportProgress(GPGSIds.achievement_wrecking_ball__bronze, 100.0, _ => { });
-            services.ReportProgress(GPGSIds.achievement_wrecking_ball__silver, 0.0, _ => { });
-            services.IncrementAchievement(GPGSIds.achievement_wrecking_ball__silver, 1, _ => { });
-        }
-        else if (w < 10)
-            services.IncrementAchievement(GPGSIds.achievement_wrecking_ball__silver, 1, _ => { });
-        else if (w == 10)
-        {
-            services.IncrementAchievement(GPGSIds.achievement_wrecking_ball__silver, 1, _ => { });
-            services.ReportProgress(GPGSIds.achievement_wrecking_ball__gold, 0.0, _ => { });
-            services.IncrementAchievement(GPGSIds.achievement_wrecking_ball__gold, 10, _ => { });
-        }
-        else
-            services.IncrementAchievement(GPGSIds.achievement_wrecking_ball__gold, 1, _ => { });
     }
 }

@@ -22,15 +22,15 @@ public sealed class StarController : Behaviour
     bool collected;
 
     static readonly BootLocal<int> counter = new();
+    static readonly LifetimeCounter stars = new(PlayerDataKeys.StarCounter,
+        GPGSIds.achievement_greed_is_good__bronze, GPGSIds.achievement_greed_is_good__silver, GPGSIds.achievement_greed_is_good__gold);
 
     /// <summary>Lifetime stars collected while signed in; every star reloads it from the player data when created.</summary>
     public static int starCounter { get => counter.Value; private set => counter.Value = value; }
 
     protected override void OnCreate()
     {
-        var data = GooglePlayGamesManager.Instance;
-        starCounter = data?.GetValue(PlayerDataKeys.StarCounter, 0) ?? 0;
-        if (data is not null && !data.HasKey(PlayerDataKeys.StarCounter)) data.SetValue(PlayerDataKeys.StarCounter, 0, true);
+        starCounter = stars.Load();
         myAnimator ??= GetComponent<Animator>();
         if (myAnimator is null)
             Log.Error("You must attach a refrence to an animator in 'myAnimator' field or attach an Animator to this object!");
@@ -50,31 +50,10 @@ public sealed class StarController : Behaviour
         audioSource?.PlayOneShot(collectSound);
         if (!PlatformServices.GameServices.IsAuthenticated) return;
         starCounter++;
-        GooglePlayGamesManager.Instance?.SetValue(PlayerDataKeys.StarCounter, starCounter, true);
-        Report(starCounter);
+        stars.Store(starCounter);
+        stars.ReportStep(starCounter, bronzeAt: 20, goldAt: 50);
     }
 
     /// <summary>Deactivates the star; runs as the delayed call a second after it is taken.</summary>
     public void Disable() => GameObject.SetActive(false);
-
-    static void Report(int n)
-    {
-        var services = PlatformServices.GameServices;
-        if (n == 20)
-        {
-            services.ReportProgress(GPGSIds.achievement_greed_is_good__bronze, 100.0, _ => { });
-            services.ReportProgress(GPGSIds.achievement_greed_is_good__silver, 0.0, _ => { });
-            services.IncrementAchievement(GPGSIds.achievement_greed_is_good__silver, 1, _ => { });
-        }
-        else if (n < 50)
-            services.IncrementAchievement(GPGSIds.achievement_greed_is_good__silver, 1, _ => { });
-        else if (n == 50)
-        {
-            services.IncrementAchievement(GPGSIds.achievement_greed_is_good__silver, 1, _ => { });
-            services.ReportProgress(GPGSIds.achievement_greed_is_good__gold, 0.0, _ => { });
-            services.IncrementAchievement(GPGSIds.achievement_greed_is_good__gold, 10, _ => { });
-        }
-        else
-            services.IncrementAchievement(GPGSIds.achievement_greed_is_good__gold, 1, _ => { });
-    }
 }

@@ -30,8 +30,8 @@ public sealed partial class GooglePlayGamesManager : Behaviour
 
     LocalCopy Local { get; } = new(PlatformServices.StoredSettings);
 
-    [RunAfterFirstSceneLoad]
-    static void Initialize() => Client.Authenticate(success =>
+    /// <summary>Signs in; when that completes, either way, makes the manager that loads the player data and runs <paramref name="startupSteps"/>.</summary>
+    internal static void Initialize(StartupSteps startupSteps) => Client.Authenticate(success =>
     {
         if (success) Log.Info("Log in successful.");
         else
@@ -39,7 +39,9 @@ public sealed partial class GooglePlayGamesManager : Behaviour
             Log.Info("Log in failed.");
             authFailed.Value = true;
         }
-        instance.Value = GameObject.Instantiate(Resources.Load<Template>(TemplatePath)!).GetComponent<GooglePlayGamesManager>();
+        var manager = GameObject.Instantiate(Resources.Load<Template>(TemplatePath)!).GetComponent<GooglePlayGamesManager>()!;
+        manager.steps = startupSteps;
+        instance.Value = manager;
     });
 
     public bool HasKey(string key) => currentData?.HasKey(key) ?? false;
@@ -76,7 +78,7 @@ public sealed partial class GooglePlayGamesManager : Behaviour
     protected override void OnStart()
     {
         LoadGameData();
-        if (authFailed.Value) ShowOfflineMessage();
+        if (authFailed.Value) steps.ShowOfflineMessage();
         CheckOfflineMode();
     }
 
@@ -89,7 +91,7 @@ public sealed partial class GooglePlayGamesManager : Behaviour
     void OnSceneLoaded(Scene scene)
     {
         if (scene.BuildIndex != 0 || !initializedSingletons) return;
-        EnableMenus();
+        steps.EnableMenus();
         CheckOfflineMode();
     }
 }

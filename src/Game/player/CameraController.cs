@@ -5,7 +5,6 @@ using Tumbleway.Engine.Physics;
 using Tumbleway.Engine.Rendering;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
-using Tumbleway.Game.UI;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Tumbleway.Game.Player;

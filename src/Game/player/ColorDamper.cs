@@ -1,5 +1,4 @@
 using Tumbleway.Engine.Timing;
-using Tumbleway.Game.UI;
 using Color = Tumbleway.Engine.Core.Color;
 
 namespace Tumbleway.Game.Player;

@@ -23,6 +23,9 @@ public sealed partial class PlayerController
     static readonly BootLocal<float> rolled = new();
     static readonly BootLocal<int> deaths = new();
 
+    static readonly LifetimeCounter distance = new(PlayerDataKeys.UnitsRolled,
+        GPGSIds.achievement_they_see_me_rollin__bronze, GPGSIds.achievement_they_see_me_rollin__silver, GPGSIds.achievement_they_see_me_rollin__gold);
+
     static float unitsRolled { get => rolled.Value; set => rolled.Value = value; }
 
     /// <summary>Deaths since the last basic advertisement; 0 at every start of the game.</summary>
@@ -32,13 +35,7 @@ public sealed partial class PlayerController
 
     public static void ResetDeathCounter() => deathCounter = 0;
 
-    static void LoadUnitsRolled()
-    {
-        var data = GooglePlayGamesManager.Instance;
-        unitsRolled = data?.GetValue(PlayerDataKeys.UnitsRolled, 0) ?? 0;
-        if (data is null) return;
-        if (!data.HasKey(PlayerDataKeys.UnitsRolled)) data.SetValue(PlayerDataKeys.UnitsRolled, 0, true);
-    }
+    static void LoadUnitsRolled() => unitsRolled = distance.Load();
 
     void StartAppearance()
     {
@@ -56,24 +53,8 @@ public sealed partial class PlayerController
 
     void UpdateUnitsRolled()
     {
-        GooglePlayGamesManager.Instance?.SetValue(PlayerDataKeys.UnitsRolled, (int)MathF.Round(unitsRolled, MidpointRounding.ToEven), true);
-        var services = PlatformServices.GameServices;
-        if (!services.IsAuthenticated) return;
-        float u = unitsRolled;
-        if (u >= 500 && u < 2500)
-        {
-            services.ReportProgress(GPGSIds.achievement_they_see_me_rollin__bronze, 100.0, _ => { });
-            services.ReportProgress(GPGSIds.achievement_they_see_me_rollin__silver, 0.0, _ => { });
-        }
-        else if (u >= 2500 && u < 5000)
-        {
-            services.ReportProgress(GPGSIds.achievement_they_see_me_rollin__silver, 100.0, _ => { });
-            services.ReportProgress(GPGSIds.achievement_they_see_me_rollin__gold, 0.0, _ => { });
-        }
-        else if (u >= 5000)
-        {
-            services.ReportProgress(GPGSIds.achievement_they_see_me_rollin__gold, 100.0, _ => { });
-        }
+        distance.Store((int)MathF.Round(unitsRolled, MidpointRounding.ToEven));
+        if (PlatformServices.GameServices.IsAuthenticated) distance.ReportReached(unitsRolled, bronzeAt: 500, silverAt: 2500, goldAt: 5000);
     }
 
     /// <summary>Kills the ball once: it freezes, vanishes, bursts in its skin's colour and splats.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Timing;
-using Tumbleway.Game.UI;
 
 namespace Tumbleway.Game.Player;
 

@@ -2,7 +2,6 @@ using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Logging;
-using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Platform;
@@ -31,8 +30,7 @@ public sealed class AdsManager : Behaviour, IAdListener
 
     public static AdsManager? Instance { get => instance.Value; private set => instance.Value = value; }
 
-    [RunAfterFirstSceneLoad]
-    static void Initialize() =>
+    internal static void Initialize() =>
         Instance = GameObject.Instantiate(Resources.Load<Template>(TemplatePath)!).GetComponent<AdsManager>();
 
     protected override void OnCreate()

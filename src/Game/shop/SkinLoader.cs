@@ -24,8 +24,7 @@ public sealed class SkinLoader : Behaviour
     /// <summary>The one skin loader, made once the first scene has loaded.</summary>
     public static SkinLoader? Instance => instance.Value;
 
-    [RunAfterFirstSceneLoad]
-    static void Initialize() =>
+    internal static void Initialize() =>
         instance.Value = GameObject.Instantiate(Resources.Load<Template>(TemplatePath)!).GetComponent<SkinLoader>();
 
     protected override void OnCreate()

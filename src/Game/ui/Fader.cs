@@ -1,7 +1,6 @@
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
 
 namespace Tumbleway.Game.UI;
@@ -17,8 +16,7 @@ public static class Fader
     static readonly BootLocal<SmoothAlphaController?> smoothAlphaController = new();
     static readonly BootLocal<bool> initialized = new();
 
-    [RunAfterFirstSceneLoad]
-    static void Initialize()
+    internal static void Initialize()
     {
         if (initialized.Value) return;
         var overlay = GameObject.Instantiate(Resources.Load<Template>(TemplatePath)!);

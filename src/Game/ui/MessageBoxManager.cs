@@ -1,7 +1,6 @@
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
 
 namespace Tumbleway.Game.UI;
@@ -28,8 +27,7 @@ public sealed class MessageBoxManager : Behaviour
     /// <summary>The one message box of the game.</summary>
     public static MessageBoxManager? Instance => instance.Value;
 
-    [RunAfterFirstSceneLoad]
-    static void Initialize() => InitializeSingleton();
+    internal static void Initialize() => InitializeSingleton();
 
     static void InitializeSingleton()
     {

@@ -3,6 +3,7 @@ using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
+using Tumbleway.Game.Player;
 
 namespace Tumbleway.Game.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tumbleway.Game.UI;
+using Tumbleway.Game.Player;
 
 namespace Tumbleway.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleway.Game.UI;
+namespace Tumbleway.Game.Player;
 
 /// <summary>
 /// The critically damped ease-in/ease-out smoothing step (Game Programming Gems 4) behind every fade, the

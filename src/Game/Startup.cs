@@ -1,0 +1,61 @@
+using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Scenes;
+using Tumbleway.Engine.UI;
+using Tumbleway.Game.Persistence;
+using Tumbleway.Game.Player;
+using Tumbleway.Game.Progression;
+using Tumbleway.Game.Services;
+using Tumbleway.Game.Shop;
+using Tumbleway.Game.UI;
+
+namespace Tumbleway.Game;
+
+/// <summary>
+/// The game's start-up, step by step. Once the first scene has loaded: sign-in, the overlay, the message box,
+/// advertising and the skin loader. Once the player data is loaded: the seeds and managers of every
+/// subsystem, the menus that waited for them, and the overlay's fade-out.
+/// </summary>
+static class Startup
+{
+    [RunAfterFirstSceneLoad]
+    static void AfterFirstSceneLoad()
+    {
+        GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage));
+        Fader.Initialize();
+        MessageBoxManager.Initialize();
+        AdsManager.Initialize();
+        SkinLoader.Initialize();
+    }
+
+    // Each seeds only its missing keys, in this order, before anything reads them.
+    static void FirstInitialization()
+    {
+        Settings.Initialize();
+        LevelManager.Initialize();
+        CurrencyManager.Initialize();
+        ItemManager.Initialize();
+        VolumeManager.Initialize();
+        EnableMenus();
+        Fader.FadeOutOnStart();
+    }
+
+    // Both start disabled in the main menu scene, so nothing reads the player data before it is seeded. A main
+    // menu loaded again later gets its settings screen enabled too, or it would show the scene's defaults.
+    static void EnableMenus()
+    {
+        if (GameObject.FindFirstObjectByType<SettingsMenu>() is { } settingsMenu) settingsMenu.Enabled = true;
+        foreach (var selector in GameObject.FindObjectsByType<LevelSelector>()) selector.Enabled = true;
+    }
+
+    static void ShowOfflineMessage()
+    {
+        var mainMenu = GameObject.FindWithTag("Main Menu Canvas")?.GetComponent<Canvas>();
+        MessageBoxManager.Instance!.Show(mainMenu, new MessageBoxOptions
+        {
+            oneButton = true,
+            title = "You  are  offline",
+            message = "Could  not  connect  to  Google  Play  Services.",
+            oneButtonText = "Play  Offline",
+        });
+    }
+}
