@@ -125,11 +125,12 @@ def hit_face(d, planes):
 
 ICO_VERTICES, ICO_FACES = icosahedron()
 # A truncated icosahedron of edge 1: pentagons over the icosahedron's corners, hexagons over its faces.
+# fsum, not sum: sum() of floats rounds differently from Python 3.12 on, fsum is correctly rounded on every version.
 TRUNCATED_RADIUS = 0.5 * math.sqrt(1 + 9 * PHI * PHI)
 PENTAGON_DISTANCE = math.sqrt(TRUNCATED_RADIUS ** 2 - (0.5 / math.sin(math.pi / 5)) ** 2)
 HEXAGON_DISTANCE = math.sqrt(TRUNCATED_RADIUS ** 2 - 1)
 FOOTBALL_PLANES = [(v, PENTAGON_DISTANCE) for v in ICO_VERTICES] + \
-    [(norm(tuple(sum(ICO_VERTICES[k][i] for k in f) for i in range(3))), HEXAGON_DISTANCE) for f in ICO_FACES]
+    [(norm(tuple(math.fsum(ICO_VERTICES[k][i] for k in f) for i in range(3))), HEXAGON_DISTANCE) for f in ICO_FACES]
 
 
 def football(d):

@@ -34,8 +34,9 @@ def outward(vertices, face):
     cross = lambda p, q: (p[1] * q[2] - p[2] * q[1], p[2] * q[0] - p[0] * q[2], p[0] * q[1] - p[1] * q[0])
     sub = lambda p, q: (p[0] - q[0], p[1] - q[1], p[2] - q[2])
     normal = cross(sub(c, a), sub(b, a))
-    middle = [sum(vertices[k][i] for k in face) / len(face) for i in range(3)]
-    return face if sum(normal[i] * middle[i] for i in range(3)) >= 0 else tuple(reversed(face))
+    # fsum, not sum: sum() of floats rounds differently from Python 3.12 on, fsum is correctly rounded on every version.
+    middle = [math.fsum(vertices[k][i] for k in face) / len(face) for i in range(3)]
+    return face if math.fsum(normal[i] * middle[i] for i in range(3)) >= 0 else tuple(reversed(face))
 
 
 def write(path, vertices, faces, header):
