@@ -7,10 +7,11 @@ Usage: python3 tools/ItemGen/items.py [content folder]   (default: content/ besi
 """
 import json
 import math
-import struct
 import sys
-import zlib
 from pathlib import Path
+
+sys.path.insert(0, str(Path(__file__).resolve().parents[1]))  # tools/, for the shared PNG writer
+from png_file import png  # noqa: E402
 
 PHI = (1 + 5 ** 0.5) / 2
 PICTURE = 96          # shop pictures, pixels a side
@@ -45,18 +46,7 @@ def hex_colour(rgb, alpha=1.0):
     return "#" + "".join(f"{round(max(0.0, min(1.0, c)) * 255):02X}" for c in (*rgb, alpha))
 
 
-# ---- PNG ------------------------------------------------------------------------------------------------------
-
-def png(width, height, pixels):
-    """pixels: rows top to bottom of (r, g, b, a) tuples in 0..255."""
-    raw = b"".join(b"\x00" + bytes(channel for px in row for channel in px) for row in pixels)
-
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
-    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
-
+# ---- rendering ------------------------------------------------------------------------------------------------
 
 def render(width, height, shade):
     """shade(x, y) -> (r, g, b, a) in 0..1 for a point in 0..1 (x right, y down), averaged over sub-samples."""
@@ -135,11 +125,12 @@ def hit_face(d, planes):
 
 ICO_VERTICES, ICO_FACES = icosahedron()
 # A truncated icosahedron of edge 1: pentagons over the icosahedron's corners, hexagons over its faces.
+# fsum, not sum: sum() of floats rounds differently from Python 3.12 on, fsum is correctly rounded on every version.
 TRUNCATED_RADIUS = 0.5 * math.sqrt(1 + 9 * PHI * PHI)
 PENTAGON_DISTANCE = math.sqrt(TRUNCATED_RADIUS ** 2 - (0.5 / math.sin(math.pi / 5)) ** 2)
 HEXAGON_DISTANCE = math.sqrt(TRUNCATED_RADIUS ** 2 - 1)
 FOOTBALL_PLANES = [(v, PENTAGON_DISTANCE) for v in ICO_VERTICES] + \
-    [(norm(tuple(sum(ICO_VERTICES[k][i] for k in f) for i in range(3))), HEXAGON_DISTANCE) for f in ICO_FACES]
+    [(norm(tuple(math.fsum(ICO_VERTICES[k][i] for k in f) for i in range(3))), HEXAGON_DISTANCE) for f in ICO_FACES]
 
 
 def football(d):

@@ -1,12 +1,13 @@
+#!/usr/bin/env python3
 """Writes the course's small OBJ meshes into content/Meshes/: the star and the triangle symbol of the green locks.
 
-Faces are wound so that the engine's flat normal, cross(c - a, b - a), points outwards. Run from the repository root:
-    python3 tools/MeshGen/meshes.py
+Faces are wound so that the engine's flat normal, cross(c - a, b - a), points outwards.
+
+Usage: python3 tools/MeshGen/meshes.py [content folder]   (default: content/ beside tools/)
 """
 import math
-import os
-
-OUT = os.path.join("content", "Meshes")
+import sys
+from pathlib import Path
 
 
 def prism(outline, low, high, axis):
@@ -33,12 +34,13 @@ def outward(vertices, face):
     cross = lambda p, q: (p[1] * q[2] - p[2] * q[1], p[2] * q[0] - p[0] * q[2], p[0] * q[1] - p[1] * q[0])
     sub = lambda p, q: (p[0] - q[0], p[1] - q[1], p[2] - q[2])
     normal = cross(sub(c, a), sub(b, a))
-    middle = [sum(vertices[k][i] for k in face) / len(face) for i in range(3)]
-    return face if sum(normal[i] * middle[i] for i in range(3)) >= 0 else tuple(reversed(face))
+    # fsum, not sum: sum() of floats rounds differently from Python 3.12 on, fsum is correctly rounded on every version.
+    middle = [math.fsum(vertices[k][i] for k in face) / len(face) for i in range(3)]
+    return face if math.fsum(normal[i] * middle[i] for i in range(3)) >= 0 else tuple(reversed(face))
 
 
-def write(name, vertices, faces, header):
-    with open(os.path.join(OUT, name + ".obj"), "w") as f:
+def write(path, vertices, faces, header):
+    with open(path, "w") as f:
         f.write(f"# {header}\n")
         for v in vertices:
             f.write("v {:.4f} {:.4f} {:.4f}\n".format(*v))
@@ -60,7 +62,12 @@ def triangle():
     return prism(points, -0.5, 0.5, "y")
 
 
+def main(content):
+    folder = content / "Meshes"
+    folder.mkdir(parents=True, exist_ok=True)
+    write(folder / "Star.obj", *star(), "A five-pointed star 1 unit tall, facing +Z, 0.2 thick.")
+    write(folder / "Triangle.obj", *triangle(), "A triangle 1 unit across its corners, lying flat, 1 unit thick along Y.")
+
+
 if __name__ == "__main__":
-    os.makedirs(OUT, exist_ok=True)
-    write("Star", *star(), "A five-pointed star 1 unit tall, facing +Z, 0.2 thick.")
-    write("Triangle", *triangle(), "A triangle 1 unit across its corners, lying flat, 1 unit thick along Y.")
+    main(Path(sys.argv[1]) if len(sys.argv) > 1 else Path(__file__).resolve().parents[2] / "content")

@@ -6,24 +6,14 @@ Usage: python3 tools/SpriteGen/sprites.py [content folder]   (default: content/ 
 """
 import json
 import math
-import struct
 import sys
-import zlib
 from pathlib import Path
+
+sys.path.insert(0, str(Path(__file__).resolve().parents[1]))  # tools/, for the shared PNG writer
+from png_file import png  # noqa: E402
 
 SIZE = 64
 SAMPLES = 4  # per axis, for smooth edges
-
-
-def png(width, height, pixels):
-    """pixels: rows top to bottom of (r, g, b, a) tuples in 0..255."""
-    raw = b"".join(b"\x00" + bytes(channel for px in row for channel in px) for row in pixels)
-
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
-    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
 
 
 def render(shade):
