@@ -8,19 +8,20 @@ using Tumbleway.Engine.UI;
 namespace Tumbleway.Testing;
 
 /// <summary>
-/// A host on the headless backend in a folder of its own (deleted on dispose), driven as a player would:
+/// A host on the headless backend, with a data folder of its own unless given (deleted on dispose), driven as a player would:
 /// frames and seconds pass, fingers tap named objects, keys are held.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("tumbleway-test-").FullName;
+    // Made only when the host writes content or keeps its own data; deleted with everything in it.
+    string? folder;
 
     public TestHost(TestHostOptions options)
     {
         try
         {
             ContentRoot = options.ContentFiles.Count > 0 || options.CopiedFolders.Count > 0 ? WriteFreshContent(options) : options.ContentRoot;
-            DataDirectory = options.DataDirectory ?? Path.Combine(folder, "data");
+            DataDirectory = options.DataDirectory ?? Path.Combine(OwnFolder(), "data");
             Backend = new HeadlessBackend(options.ScreenSize, options.FrameTime);
             Host = new Host(new HostOptions
             {
@@ -48,9 +49,6 @@ public sealed class TestHost : IDisposable
     public HeadlessBackend Backend { get; } = null!;
     public string ContentRoot { get; }
     public string DataDirectory { get; }
-
-    /// <summary>A folder of the host's own for anything else a test keeps on disk, deleted with the host.</summary>
-    public string Folder => folder;
 
     public IEnumerable<LogEntry> Log => Host.LogWriter.Entries;
     public IEnumerable<string> Lines(LogLevel level) => Log.Where(entry => entry.Level == level).Select(entry => entry.Message);
@@ -105,17 +103,8 @@ public sealed class TestHost : IDisposable
 
     string WriteFreshContent(TestHostOptions options)
     {
-        var content = Path.Combine(folder, "content");
-        foreach (var copied in options.CopiedFolders)
-        {
-            var from = Path.Combine(options.ContentRoot, copied);
-            foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            {
-                var copy = Path.Combine(content, Path.GetRelativePath(options.ContentRoot, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-                File.Copy(file, copy, overwrite: true);
-            }
-        }
+        var content = Path.Combine(OwnFolder(), "content");
+        foreach (var copied in options.CopiedFolders) CopyContent(options.ContentRoot, content, copied);
         foreach (var (path, text) in options.ContentFiles)
         {
             var file = Path.Combine(content, path);
@@ -125,11 +114,26 @@ public sealed class TestHost : IDisposable
         return content;
     }
 
+    /// <summary>Copies the shipped content, all of it, into a folder a test boots on after changing some of it.</summary>
+    public static void CopyShippedContent(string target) => CopyContent(ShippedContent, target, "");
+
+    static void CopyContent(string root, string target, string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, folder), "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy, overwrite: true);
+        }
+    }
+
+    string OwnFolder() => folder ??= Directory.CreateTempSubdirectory("tumbleway-test-").FullName;
+
     /// <summary>Closes the game as a player does (its quitting hooks run), then deletes the host's folder.</summary>
     public void Dispose()
     {
         Host?.Shutdown();
         Host?.Dispose();
-        Directory.Delete(folder, recursive: true);
+        if (folder is not null) Directory.Delete(folder, recursive: true);
     }
 }
