@@ -82,12 +82,15 @@ sealed class LevelSession : IDisposable
     public void ReleaseKey(Key key) => Game.Backend.ReleaseKey(key);
 
     /// <summary>Holds a key for the given seconds of frames, then lets it go.</summary>
-    public void Hold(Key key, float seconds)
+    public void Hold(Key key, float seconds) => Game.Hold(key, seconds);
+
+    /// <summary>Pauses, lets half a second pass on the pause screen, restarts, and waits for the fresh level.</summary>
+    public void Restart()
     {
-        HoldKey(key);
-        RunSeconds(seconds);
-        ReleaseKey(key);
-        Host.RunFrame();
+        Tap("Pause Button");
+        RunSeconds(0.5f);
+        Tap("Restart Button");
+        WaitForLevel();
     }
 
     public void Tap(string name) => Game.Tap(GameSession.Find(name));

@@ -102,16 +102,15 @@ public class ItemManagerTests
     public void A_second_start_and_a_main_menu_reload_keep_the_equipped_items_and_write_nothing()
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             Items.OwnItem(Basketball);
             Items.EquipItem(Basketball, Items.GetItem(Basketball)!);
             Items.EquipItem(StarryNight, Items.GetItem(StarryNight)!);
             first.Host.RunFrames(5);
-        }
+        });
 
-        using var second = new GameSession(folder.Path);
+        using var second = folder.Boot();
         MainMenu.Open(second);
         Fader.LevelLoad(0, null);
         MainMenu.Settle(second);

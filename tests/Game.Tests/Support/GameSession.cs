@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
@@ -71,6 +72,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Presses and releases finger 0 on the middle of the object's rectangle, a frame each.</summary>
     public void Tap(GameObject target) => host.Tap(target);
+
+    /// <summary>Holds a key for the given seconds of frames, then lets it go and runs a frame.</summary>
+    public void Hold(Key key, float seconds) => host.Hold(key, seconds);
 
     /// <summary>The active object with this name; fails the test when there is none.</summary>
     public static GameObject Find(string name) => TestHost.Find(name);
