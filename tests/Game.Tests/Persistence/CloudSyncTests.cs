@@ -4,10 +4,10 @@ using Tumbleway.Game.Platform;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
 
-namespace Tumbleway.Game.Tests.Startup;
+namespace Tumbleway.Game.Tests.Persistence;
 
-/// <summary>Start-up and synchronisation cases in which the player data or the start itself used to be lost.</summary>
-public class MendedFaultTests
+/// <summary>The player data through failed cloud opens and commits, closes mid-save, damaged local copies and failed sign-ins.</summary>
+public class CloudSyncTests
 {
     static StoredSettings SettingsIn(GameSession game) => PlatformServices.StoredSettings;
 

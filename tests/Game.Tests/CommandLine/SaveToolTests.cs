@@ -2,7 +2,7 @@ using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Tests.Support;
 
-namespace Tumbleway.Game.Tests.Boot;
+namespace Tumbleway.Game.Tests.CommandLine;
 
 /// <summary>The program's save tool: show, export and import of the player data the next start would load.</summary>
 public class SaveToolTests

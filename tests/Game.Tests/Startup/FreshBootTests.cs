@@ -6,7 +6,7 @@ using Tumbleway.Engine.Core;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
 
-namespace Tumbleway.Game.Tests.Boot;
+namespace Tumbleway.Game.Tests.Startup;
 
 public class FreshBootTests
 {

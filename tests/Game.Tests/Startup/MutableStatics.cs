@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Tumbleway.Game.Tests.Boot;
+namespace Tumbleway.Game.Tests.Startup;
 
 /// <summary>
 /// Finds the static state a type keeps that one boot could leave behind for the next: every static field that
