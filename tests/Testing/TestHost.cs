@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Input;
@@ -55,12 +56,7 @@ public sealed class TestHost : IDisposable
     public IEnumerable<string> Errors => Lines(LogLevel.Error);
 
     /// <summary>Writes a file into the content folder, at a path relative to it.</summary>
-    public void WriteContent(string path, byte[] bytes)
-    {
-        var file = Path.Combine(ContentRoot, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, bytes);
-    }
+    public void WriteContent(string path, byte[] bytes) => Write(ContentRoot, path, bytes);
 
     public void RunFrame() => Host.RunFrame();
     public void RunFrames(int count) => Host.RunFrames(count);
@@ -105,26 +101,24 @@ public sealed class TestHost : IDisposable
     {
         var content = Path.Combine(OwnFolder(), "content");
         foreach (var copied in options.CopiedFolders) CopyContent(options.ContentRoot, content, copied);
-        foreach (var (path, text) in options.ContentFiles)
-        {
-            var file = Path.Combine(content, path);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, text);
-        }
+        foreach (var (path, text) in options.ContentFiles) Write(content, path, Encoding.UTF8.GetBytes(text));
         return content;
     }
 
     /// <summary>Copies the shipped content, all of it, into a folder a test boots on after changing some of it.</summary>
     public static void CopyShippedContent(string target) => CopyContent(ShippedContent, target, "");
 
-    static void CopyContent(string root, string target, string folder)
+    static void CopyContent(string root, string target, string subfolder)
     {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, folder), "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(root, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy, overwrite: true);
-        }
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, subfolder), "*", SearchOption.AllDirectories))
+            Write(target, Path.GetRelativePath(root, file), File.ReadAllBytes(file));
+    }
+
+    static void Write(string root, string path, byte[] bytes)
+    {
+        var file = Path.Combine(root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
     }
 
     string OwnFolder() => folder ??= Directory.CreateTempSubdirectory("tumbleway-test-").FullName;

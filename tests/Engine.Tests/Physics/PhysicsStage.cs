@@ -45,9 +45,9 @@ internal sealed class PhysicsStage : IDisposable
         return body;
     }
 
-    public void Run(int frames) => Host.RunFrames(frames);
+    public void Run(int frames) => host.RunFrames(frames);
 
-    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+    public void RunSeconds(float seconds) => host.RunSeconds(seconds);
 
     public void Dispose() => host.Dispose();
 }

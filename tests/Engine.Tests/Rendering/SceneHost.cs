@@ -18,7 +18,7 @@ sealed class SceneHost(string sceneJson, params (string Path, string Text)[] fil
     /// <summary>Runs one frame and returns what it drew.</summary>
     public Engine.Rendering.RenderFrame Frame()
     {
-        Host.RunFrame();
+        host.RunFrame();
         return Backend.LastFrame!;
     }
 

@@ -61,10 +61,10 @@ internal sealed class DeviceStage : IDisposable
         return floor;
     }
 
-    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+    public void RunSeconds(float seconds) => host.RunSeconds(seconds);
 
     /// <summary>Runs frames until the clock reads <paramref name="seconds"/> since the stage was built.</summary>
-    public void RunUntil(float seconds) => Host.RunSeconds(seconds - Engine.Timing.Time.UnscaledElapsed);
+    public void RunUntil(float seconds) => host.RunSeconds(seconds - Engine.Timing.Time.UnscaledElapsed);
 
     public void Dispose() => host.Dispose();
 }

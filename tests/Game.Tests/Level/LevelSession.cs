@@ -32,7 +32,7 @@ sealed class LevelSession : IDisposable
         {
             Assert.True(Game.Host.RunUntil(() => GameObject.Find("One Button") is not null), "The offline notice did not show.");
             Game.Host.RunSeconds(1.5f);
-            Game.Tap(GameSession.Find("One Button"));
+            Game.Tap("One Button");
             Game.Host.RunSeconds(1.5f);
         }
         MainMenu.Open(Game);
@@ -93,7 +93,7 @@ sealed class LevelSession : IDisposable
         WaitForLevel();
     }
 
-    public void Tap(string name) => Game.Tap(GameSession.Find(name));
+    public void Tap(string name) => Game.Tap(name);
 
     /// <summary>Drags finger <paramref name="finger"/> from <paramref name="from"/> by <paramref name="step"/> pixels a frame for the given frames, then lifts it.</summary>
     public void Drag(int finger, Vector2 from, Vector2 step, int frames)

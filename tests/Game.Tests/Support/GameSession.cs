@@ -50,8 +50,7 @@ public sealed class GameSession : IDisposable
     public IEnumerable<LogEntry> Log => host.Log;
 
     /// <summary>Runs frames until the first initialisation has run (its managers exist); fails the test when it does not within a minute.</summary>
-    public void RunUntilInitialized() =>
-        Assert.True(Host.RunUntil(() => VolumeManager.Instance is not null), "The first initialisation did not run.");
+    public void RunUntilInitialized() => host.RunUntil(() => VolumeManager.Instance is not null, "The first initialisation did not run.");
 
     public GooglePlayGamesManager Manager => GooglePlayGamesManager.Instance ?? throw new InvalidOperationException("Sign-in has not completed.");
 
@@ -72,6 +71,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Presses and releases finger 0 on the middle of the object's rectangle, a frame each.</summary>
     public void Tap(GameObject target) => host.Tap(target);
+
+    /// <summary>Taps the active object with this name.</summary>
+    public void Tap(string name) => host.Tap(name);
 
     /// <summary>Holds a key for the given seconds of frames, then lets it go and runs a frame.</summary>
     public void Hold(Key key, float seconds) => host.Hold(key, seconds);
