@@ -21,7 +21,7 @@ public class AnimatorTests
     const string Spin = """{"length": 2, "loop": true, "curves": [{"property": "Rotation", "keys": [[0, [0, 0, 0]], [2, [0, 360, 0]]]}], "events": [{"time": 1, "method": "Ring"}]}""";
     const string Idle = """{"length": 1, "curves": [{"path": "Head", "property": "Position", "keys": [[0, [0, 0, 0]]]}]}""";
 
-    static TestGame Game(string animator) => new(
+    static TestHost Game(string animator) => TestGame.Start(
         [("Only", TestGame.Scene($$"""{"name": "hammer", "components": [{"type": "Bell"}, {{animator}}], "children": [{"name": "Head"}]}"""))],
         [("Anim/Swing.json", Swing), ("Anim/Spin.json", Spin), ("Anim/Idle.json", Idle)]);
 

@@ -19,7 +19,7 @@ public class ContentErrorTests
     [InlineData("""{"name": "x",""", "not valid JSON")]
     public void A_broken_template_names_the_file_and_the_path_inside_it(string json, string expected)
     {
-        using var game = new TestGame([("Only", TestGame.Scene())], [("Prefabs/Broken.json", json)]);
+        using var game = TestGame.Start([("Only", TestGame.Scene())], [("Prefabs/Broken.json", json)]);
         var error = Assert.Throws<ContentException>(() => Resources.Load<Template>("Prefabs/Broken"));
         Assert.Equal(Path.Combine(game.ContentRoot, "Prefabs/Broken.json"), error.File);
         Assert.Contains(expected, error.Message);
@@ -28,7 +28,7 @@ public class ContentErrorTests
     [Fact]
     public void A_template_that_contains_itself_is_refused()
     {
-        using var game = new TestGame([("Only", TestGame.Scene())], [("Prefabs/Loop.json", """{"children": [{"template": "Prefabs/Loop"}]}""")]);
+        using var game = TestGame.Start([("Only", TestGame.Scene())], [("Prefabs/Loop.json", """{"children": [{"template": "Prefabs/Loop"}]}""")]);
         var error = Assert.Throws<ContentException>(() => Resources.Load<Template>("Prefabs/Loop"));
         Assert.Contains("contains itself", error.Message);
     }

@@ -19,7 +19,7 @@ public class TemplateTests
         }
         """;
 
-    static TestGame Game() => new(
+    static TestHost Game() => TestGame.Start(
         [("Only", TestGame.Scene("""{"name": "Outside", "components": [{"type": "Linker"}]}"""))],
         [("Prefabs/Crate.json", Crate), ("Notes/Hello.txt", "hello")]);
 
@@ -75,7 +75,7 @@ public class TemplateTests
             {"template": "Prefabs/Crate", "name": "Big Crate", "transform": {"scale": [2, 2, 2]},
              "overrides": [{"component": "Linker", "fields": {"speed": 9}, "enabled": false}, {"path": "Lid", "active": false}]}
             """);
-        using var game = new TestGame([("Only", scene)], [("Prefabs/Crate.json", Crate)]);
+        using var game = TestGame.Start([("Only", scene)], [("Prefabs/Crate.json", Crate)]);
 
         var crate = GameObject.Find("Big Crate")!;
         Assert.Equal(9, crate.GetComponent<Linker>()!.speed);

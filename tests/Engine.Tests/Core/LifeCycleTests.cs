@@ -22,7 +22,7 @@ public class LifeCycleTests
     public void Hooks_run_in_frame_order_across_a_scene_load()
     {
         Recorder.ClearJournal();
-        using var game = new TestGame([("First", TestGame.Scene(RecorderObject("a"), RecorderObject("b", enabled: false))), ("Second", TestGame.Scene(RecorderObject("c")))], [], boot: false);
+        using var game = TestGame.Start([("First", TestGame.Scene(RecorderObject("a"), RecorderObject("b", enabled: false))), ("Second", TestGame.Scene(RecorderObject("c")))], [], boot: false);
         var journal = Recorder.Journal;
         SceneManager.SceneLoaded += scene => journal.Add($"loaded {scene.Name} {scene.BuildIndex}");
 
@@ -59,7 +59,7 @@ public class LifeCycleTests
     {
         Recorder.ClearJournal();
         var tree = """{"name": "parent", "active": false, "components": [{"type": "Recorder", "fields": {"label": "p"}}], "children": [{"name": "child", "components": [{"type": "Recorder", "fields": {"label": "c"}}]}]}""";
-        using var game = new TestGame(("Only", TestGame.Scene(tree)));
+        using var game = TestGame.Start(("Only", TestGame.Scene(tree)));
         Assert.Equal(["first-load initialiser"], Recorder.Journal);
         Recorder.ClearJournal();
 
@@ -78,7 +78,7 @@ public class LifeCycleTests
     public void Destroy_waits_for_the_end_of_the_frame_and_a_new_component_starts_before_its_first_update()
     {
         Recorder.ClearJournal();
-        using var game = new TestGame(("Only", TestGame.Scene(RecorderObject("a"))));
+        using var game = TestGame.Start(("Only", TestGame.Scene(RecorderObject("a"))));
         game.Backend.FrameTime = 1.0 / 200; // no fixed step in these two frames
         game.Host.RunFrame();
         var a = GameObject.Find("a")!;
@@ -97,7 +97,7 @@ public class LifeCycleTests
     [Fact]
     public void A_creation_hook_finds_objects_that_come_later_in_the_scene()
     {
-        using var game = new TestGame(("Only", TestGame.Scene(
+        using var game = TestGame.Start(("Only", TestGame.Scene(
             """{"name": "seeker", "components": [{"type": "Seeker"}]}""",
             """{"name": "target", "tag": "Target"}""")));
         Assert.Same(GameObject.Find("target"), GameObject.Find("seeker")!.GetComponent<Seeker>()!.found);

@@ -16,7 +16,7 @@ public class LookupTests
     [Fact]
     public void Look_ups_by_tag_name_and_type_see_active_objects_unless_asked_otherwise()
     {
-        using var game = new TestGame(("Only", TestGame.Scene(Tree)));
+        using var game = TestGame.Start(("Only", TestGame.Scene(Tree)));
         var root = GameObject.Find("root")!;
 
         Assert.Equal(["root"], GameObject.FindGameObjectsWithTag("Player").Select(o => o.Name));

@@ -23,7 +23,7 @@ public class TransformTests
     [Fact]
     public void Yaw_turns_forward_towards_right_and_pitch_tilts_it_down()
     {
-        using var game = new TestGame(("Only", TestGame.Scene()));
+        using var game = TestGame.Start(("Only", TestGame.Scene()));
         var o = new GameObject();
         o.Transform.EulerAngles = new Vector3(0, 90, 0);
         Near(Vector3.UnitX, o.Transform.Forward);
@@ -36,7 +36,7 @@ public class TransformTests
     [InlineData(false)]
     public void Reparenting_keeps_the_world_placement_only_when_asked(bool keep)
     {
-        using var game = new TestGame(("Only", TestGame.Scene()));
+        using var game = TestGame.Start(("Only", TestGame.Scene()));
         var parent = new GameObject("parent");
         parent.Transform.LocalPosition = new Vector3(5, 0, 0);
         parent.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -65,7 +65,7 @@ public class TransformTests
     [Fact]
     public void Children_keep_their_order_and_know_their_previous_sibling()
     {
-        using var game = new TestGame(("Only", TestGame.Scene()));
+        using var game = TestGame.Start(("Only", TestGame.Scene()));
         var parent = new GameObject("parent");
         var (a, b, c) = (new GameObject("a"), new GameObject("b"), new GameObject("c"));
         foreach (var child in new[] { a, b, c }) child.Transform.SetParent(parent.Transform);

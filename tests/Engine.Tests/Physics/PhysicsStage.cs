@@ -10,22 +10,19 @@ internal sealed class PhysicsStage : IDisposable
 {
     public const float Step = 1f / 50f;
 
-    readonly DirectoryInfo content;
+    readonly TestHost host;
 
     /// <param name="frameTime">Seconds per frame; the default runs exactly one fixed step per frame.</param>
     /// <param name="sceneObjects">The JSON list of the scene's objects.</param>
-    public PhysicsStage(double frameTime = Step, string sceneObjects = "[]")
+    public PhysicsStage(double frameTime = Step, string sceneObjects = "[]") => host = new TestHost(new TestHostOptions
     {
-        content = Directory.CreateTempSubdirectory("tumbleway-physics-");
-        Directory.CreateDirectory(Path.Combine(content.FullName, "Scenes"));
-        File.WriteAllText(Path.Combine(content.FullName, "Scenes", "build.json"), """{ "scenes": ["Empty"] }""");
-        File.WriteAllText(Path.Combine(content.FullName, "Scenes", "Empty.json"), $$"""{ "objects": {{sceneObjects}} }""");
-        Host = new Host(new HostOptions { ContentRoot = content.FullName, FixedStep = Step, LogToStandardError = false },
-            new HeadlessBackend(new Vector2(320, 200), frameTime));
-        Host.Boot();
-    }
+        ContentFiles = [("Scenes/build.json", """{ "scenes": ["Empty"] }"""), ("Scenes/Empty.json", $$"""{ "objects": {{sceneObjects}} }""")],
+        ScreenSize = new Vector2(320, 200),
+        FrameTime = frameTime,
+        FixedStep = Step,
+    });
 
-    public Host Host { get; }
+    public Host Host => host.Host;
 
     public GameObject Box(Vector3 position, Vector3 size, int layer = 0, bool trigger = false, string name = "Box")
     {
@@ -48,13 +45,9 @@ internal sealed class PhysicsStage : IDisposable
         return body;
     }
 
-    public void Run(int frames) => Host.RunFrames(frames);
+    public void Run(int frames) => host.RunFrames(frames);
 
-    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+    public void RunSeconds(float seconds) => host.RunSeconds(seconds);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        content.Delete(recursive: true);
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -8,7 +8,7 @@ namespace Tumbleway.Engine.Tests.Scenes;
 
 public class SceneLoadTests
 {
-    static TestGame TwoScenes() => new(
+    static TestHost TwoScenes() => TestGame.Start(
         ("Menu", TestGame.Scene("""{"name": "menu object", "tag": "Menu"}""", """{"name": "keeper", "components": [{"type": "Probe"}]}""")),
         ("Level 1", TestGame.Scene("""{"name": "level object", "tag": "Level"}""")));
 
@@ -57,7 +57,7 @@ public class SceneLoadTests
     [Fact]
     public void A_broken_scene_file_is_reported_and_the_current_scene_stays()
     {
-        using var game = new TestGame(("Menu", TestGame.Scene("""{"name": "menu object"}""")), ("Broken", """{"objects": [{"nmae": "typo"}]}"""));
+        using var game = TestGame.Start(("Menu", TestGame.Scene("""{"name": "menu object"}""")), ("Broken", """{"objects": [{"nmae": "typo"}]}"""));
         SceneManager.LoadScene(1);
         game.Host.RunFrame();
 

@@ -27,9 +27,9 @@ public sealed class Probe : Behaviour
 
 public class TimerTests
 {
-    static (TestGame Game, Probe Probe) Boot()
+    static (TestHost Game, Probe Probe) Boot()
     {
-        var game = new TestGame(("Only", TestGame.Scene("""{"name": "probe", "components": [{"type": "Probe"}]}""")));
+        var game = TestGame.Start(("Only", TestGame.Scene("""{"name": "probe", "components": [{"type": "Probe"}]}""")));
         return (game, GameObject.Find("probe")!.GetComponent<Probe>()!);
     }
 
@@ -96,7 +96,7 @@ public class TimerTests
     public void Calls_and_routines_end_with_their_object_at_a_scene_load_but_a_persistent_one_goes_on()
     {
         var scene = TestGame.Scene("""{"name": "probe", "components": [{"type": "Probe"}]}""", """{"name": "kept", "components": [{"type": "Probe"}]}""");
-        using var game = new TestGame(("Only", scene));
+        using var game = TestGame.Start(("Only", scene));
         var lost = GameObject.Find("probe")!.GetComponent<Probe>()!;
         var kept = GameObject.Find("kept")!.GetComponent<Probe>()!;
         kept.GameObject.MarkPersistent();

@@ -13,29 +13,21 @@ namespace Tumbleway.Engine.Tests.UI;
 /// </summary>
 public sealed class UIScreen : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("tumbleway-ui-").FullName;
+    readonly TestHost host;
 
     public UIScreen(string sceneJson, params (string Path, string Text)[] files) : this(sceneJson, new Vector2(1920, 1080), files) { }
 
     public UIScreen(string sceneJson, Vector2 screenSize, params (string Path, string Text)[] files)
     {
-        Write("Scenes/build.json", """{"scenes": ["UI"]}""");
-        Write("Scenes/UI.json", sceneJson);
-        var sprites = Path.Combine(AppContext.BaseDirectory, "content", "Sprites");
-        Directory.CreateDirectory(Path.Combine(folder, "content", "Sprites"));
-        foreach (var file in Directory.GetFiles(sprites))
-            File.Copy(file, Path.Combine(folder, "content", "Sprites", Path.GetFileName(file)));
-        foreach (var (path, text) in files) Write(path, text);
-        Backend = new HeadlessBackend(screenSize, 1.0 / 60.0);
-        Host = new Host(new HostOptions
+        host = new TestHost(new TestHostOptions
         {
-            ContentRoot = Path.Combine(folder, "content"),
+            ContentFiles = [("Scenes/build.json", """{"scenes": ["UI"]}"""), ("Scenes/UI.json", sceneJson), .. files],
+            CopiedFolders = ["Sprites"],
             GameAssemblies = [typeof(UIScreen).Assembly],
-            LogToStandardError = false,
-        }, Backend);
+            ScreenSize = screenSize,
+        });
         try
         {
-            Host.Boot();
             Host.RunFrame();
         }
         catch
@@ -45,8 +37,8 @@ public sealed class UIScreen : IDisposable
         }
     }
 
-    public Host Host { get; }
-    public HeadlessBackend Backend { get; }
+    public Host Host => host.Host;
+    public HeadlessBackend Backend => host.Backend;
     public IReadOnlyList<Draw2DCommand> Drawn => Backend.LastOverlay;
 
     /// <summary>A scene file holding these objects (JSON object nodes).</summary>
@@ -58,16 +50,12 @@ public sealed class UIScreen : IDisposable
     /// <summary>The centre of the object's rectangle on the screen, in pixels.</summary>
     public static Vector2 CentreOf(string name) => Get<RectLayout>(name).World.Center;
 
-    public void Press(Vector2 at, int finger = 0) { Backend.Touch(finger, at); Host.RunFrame(); }
-    public void Move(Vector2 to, int finger = 0) { Backend.Touch(finger, to); Host.RunFrame(); }
-    public void Lift(int finger = 0) { Backend.Lift(finger); Host.RunFrame(); }
+    public void Press(Vector2 at, int finger = 0) => host.Press(at, finger);
+    public void Move(Vector2 to, int finger = 0) => host.Move(to, finger);
+    public void Lift(int finger = 0) => host.Lift(finger);
 
     /// <summary>Presses and lifts one finger at a point, a frame each.</summary>
-    public void Tap(Vector2 at, int finger = 0)
-    {
-        Press(at, finger);
-        Lift(finger);
-    }
+    public void Tap(Vector2 at, int finger = 0) => host.Tap(at, finger);
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> frames, then lifts.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 4, int finger = 0)
@@ -77,16 +65,5 @@ public sealed class UIScreen : IDisposable
         Lift(finger);
     }
 
-    void Write(string path, string text)
-    {
-        var file = Path.Combine(folder, "content", path);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => host.Dispose();
 }

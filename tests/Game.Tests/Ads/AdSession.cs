@@ -48,7 +48,7 @@ sealed class AdSession : IDisposable
 
     public void RunSeconds(float seconds) => Game.Host.RunSeconds(seconds);
 
-    public void Tap(string name) => Game.Tap(GameSession.Find(name));
+    public void Tap(string name) => Game.Tap(name);
 
     public void Dispose() => Game.Dispose();
 }

@@ -3,7 +3,6 @@ using Tumbleway.Engine.Audio;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Physics;
 using Tumbleway.Game.Course;
 
@@ -16,24 +15,22 @@ namespace Tumbleway.Game.Tests.Course;
 /// </summary>
 internal sealed class DeviceStage : IDisposable
 {
-    public DeviceStage()
+    readonly TestHost host = new(new TestHostOptions
     {
-        Host = new Host(new HostOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            GameAssemblies = [typeof(JumpPad).Assembly],
-            LogToStandardError = false,
-        }, Backend);
-        new GameObject("Listener").AddComponent<AudioListener>();
-    }
+        GameAssemblies = [typeof(JumpPad).Assembly],
+        ScreenSize = new Vector2(320, 200),
+        Boot = false,
+    });
 
-    public Host Host { get; }
-    public HeadlessBackend Backend { get; } = new(new Vector2(320, 200), 1.0 / 60.0);
+    public DeviceStage() => new GameObject("Listener").AddComponent<AudioListener>();
+
+    public Host Host => host.Host;
+    public HeadlessBackend Backend => host.Backend;
 
     /// <summary>The names of the sounds played so far, in order.</summary>
     public IEnumerable<string> Sounds => Backend.PlayedSounds.Select(s => s.Clip.Name);
 
-    public IEnumerable<string> Errors => Host.LogWriter.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public IEnumerable<string> Errors => host.Errors;
 
     /// <summary>An object made from the template at "Prefabs/Course/NAME", placed at a position; its start hooks run on the next frame.</summary>
     public GameObject Place(string name, Vector3 position, float yaw = 0)
@@ -64,10 +61,10 @@ internal sealed class DeviceStage : IDisposable
         return floor;
     }
 
-    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+    public void RunSeconds(float seconds) => host.RunSeconds(seconds);
 
     /// <summary>Runs frames until the clock reads <paramref name="seconds"/> since the stage was built.</summary>
-    public void RunUntil(float seconds) => Host.RunSeconds(seconds - Engine.Timing.Time.UnscaledElapsed);
+    public void RunUntil(float seconds) => host.RunSeconds(seconds - Engine.Timing.Time.UnscaledElapsed);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => host.Dispose();
 }

@@ -121,9 +121,7 @@ public class StarTests
         using var level = new LevelSession();
         Collect(level);
         level.RunSeconds(1.1f);
-        level.Tap("Pause Button");
-        level.Tap("Restart Button");
-        level.WaitForLevel();
+        level.Restart();
 
         Assert.Equal(0, level.Stats.stars);
         Collect(level);

@@ -32,7 +32,7 @@ sealed class LevelSession : IDisposable
         {
             Assert.True(Game.Host.RunUntil(() => GameObject.Find("One Button") is not null), "The offline notice did not show.");
             Game.Host.RunSeconds(1.5f);
-            Game.Tap(GameSession.Find("One Button"));
+            Game.Tap("One Button");
             Game.Host.RunSeconds(1.5f);
         }
         MainMenu.Open(Game);
@@ -82,15 +82,18 @@ sealed class LevelSession : IDisposable
     public void ReleaseKey(Key key) => Game.Backend.ReleaseKey(key);
 
     /// <summary>Holds a key for the given seconds of frames, then lets it go.</summary>
-    public void Hold(Key key, float seconds)
+    public void Hold(Key key, float seconds) => Game.Hold(key, seconds);
+
+    /// <summary>Pauses, lets half a second pass on the pause screen, restarts, and waits for the fresh level.</summary>
+    public void Restart()
     {
-        HoldKey(key);
-        RunSeconds(seconds);
-        ReleaseKey(key);
-        Host.RunFrame();
+        Tap("Pause Button");
+        RunSeconds(0.5f);
+        Tap("Restart Button");
+        WaitForLevel();
     }
 
-    public void Tap(string name) => Game.Tap(GameSession.Find(name));
+    public void Tap(string name) => Game.Tap(name);
 
     /// <summary>Drags finger <paramref name="finger"/> from <paramref name="from"/> by <paramref name="step"/> pixels a frame for the given frames, then lifts it.</summary>
     public void Drag(int finger, Vector2 from, Vector2 step, int frames)

@@ -26,13 +26,12 @@ public class SettingsMenuTests
     public void Each_scheme_button_stores_its_scheme_at_once_and_greys_itself_out()
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             first.Manager.SetValue("Controls", 1, true);
             first.Host.RunFrames(5);
-        }
-        using var game = new GameSession(folder.Path);
+        });
+        using var game = folder.Boot();
         OpenSettings(game);
         Assert.Equal([true, false, true], SchemeButtons());
 

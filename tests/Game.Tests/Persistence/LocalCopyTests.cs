@@ -157,7 +157,7 @@ public class LocalCopyTests
     [MemberData(nameof(DamagedCopies))]
     public void A_dirty_copy_that_fails_to_parse_is_kept_aside_and_the_start_goes_on(string[] pieces)
     {
-        using var host = new BareHost();
+        using var host = new TestHost(new TestHostOptions { Boot = false });
         var settings = new StoredSettings(null);
         for (int i = 0; i < pieces.Length; i++) settings.SetString("Raw Data" + i, pieces[i]);
         settings.SetInt("Raw Datasize", pieces.Length);
@@ -176,7 +176,7 @@ public class LocalCopyTests
     [Fact]
     public void A_second_damaged_copy_is_kept_beside_the_first()
     {
-        using var host = new BareHost();
+        using var host = new TestHost(new TestHostOptions { Boot = false });
         var settings = new StoredSettings(null);
         var copy = new LocalCopy(settings);
         foreach (string damaged in new[] { "<root>", "<item>" })

@@ -222,7 +222,7 @@ public class CloudSavedGameTests
     public void A_damaged_saved_game_is_moved_aside_and_opens_as_a_new_one()
     {
         using var folder = new TempFolder();
-        using var host = new BareHost();
+        using var host = new TestHost(new TestHostOptions { Boot = false });
         string file = Path.Combine(folder.Path, Name + ".savedgame");
         File.WriteAllText(file, "{ \"description\": \"half");
         var machine = new Machine(folder.Path);
@@ -249,7 +249,7 @@ public class CloudSavedGameTests
     public void A_cloud_folder_that_cannot_be_written_fails_the_commit()
     {
         using var folder = new TempFolder();
-        using var host = new BareHost();
+        using var host = new TestHost(new TestHostOptions { Boot = false });
         string notAFolder = folder.File("cloud");
         File.WriteAllText(notAFolder, "a file where the folder should be");
         var machine = new Machine(notAFolder);

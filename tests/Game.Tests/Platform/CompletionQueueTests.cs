@@ -12,7 +12,7 @@ public class CompletionQueueTests
     [InlineData(3)]
     public void A_completion_runs_at_the_end_of_the_frame_its_latency_names_never_earlier(int latency)
     {
-        using var host = new BareHost();
+        using var host = new TestHost(new TestHostOptions { Boot = false });
         var queue = new CompletionQueue();
         int? ranInFrame = null;
         Application.FrameEnded += () =>

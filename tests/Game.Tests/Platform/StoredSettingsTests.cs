@@ -82,7 +82,7 @@ public class StoredSettingsTests
     public void A_damaged_file_is_moved_aside_with_a_warning_and_the_settings_start_empty(string content)
     {
         using var folder = new TempFolder();
-        using var host = new BareHost();
+        using var host = new TestHost(new TestHostOptions { Boot = false });
         string path = folder.File(StoredSettings.FileName);
         byte[] damaged = Encoding.Latin1.GetBytes(content);
         File.WriteAllBytes(path, damaged);
@@ -101,7 +101,7 @@ public class StoredSettingsTests
     public void A_second_damaged_file_does_not_replace_the_first_one_set_aside()
     {
         using var folder = new TempFolder();
-        using var host = new BareHost();
+        using var host = new TestHost(new TestHostOptions { Boot = false });
         string path = folder.File(StoredSettings.FileName);
         File.WriteAllText(path, "first");
         _ = new StoredSettings(path);
@@ -117,7 +117,7 @@ public class StoredSettingsTests
     public void Flushed_at_every_frame_end_and_on_quit_the_file_follows_the_game()
     {
         using var folder = new TempFolder();
-        using var host = new BareHost(folder.Path);
+        using var host = new TestHost(new TestHostOptions { DataDirectory = folder.Path, Boot = false });
         string path = folder.File(StoredSettings.FileName);
         var settings = new StoredSettings(path);
         Application.FrameEnded += settings.Flush;

@@ -38,9 +38,7 @@ public class DistanceTests
     {
         using var level = new LevelSession();
         level.Game.Manager.SetValue(PlayerDataKeys.UnitsRolled, 2499, true);
-        level.Tap("Pause Button");
-        level.Tap("Restart Button");
-        level.WaitForLevel();
+        level.Restart();
         level.RunSeconds(2.1f);
         Assert.Equal(2499, Stored(level));
 

@@ -1,7 +1,5 @@
 using System.Text;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Logging;
-using Tumbleway.Game.Tests.Support;
 
 namespace Tumbleway.Game.Tests.Shop;
 
@@ -11,38 +9,27 @@ namespace Tumbleway.Game.Tests.Shop;
 /// </summary>
 public sealed class CatalogueHost : IDisposable
 {
-    readonly TempFolder folder = new();
+    readonly TestHost host;
 
     public CatalogueHost(string? catalogueJson) : this(catalogueJson is null ? null : Encoding.UTF8.GetBytes(catalogueJson)) { }
 
     public CatalogueHost(byte[]? catalogueBytes)
     {
-        WriteFile("Scenes/build.json", Encoding.UTF8.GetBytes("""{"scenes": ["Empty"]}"""));
+        host = new TestHost(new TestHostOptions { ContentFiles = [("Scenes/build.json", """{"scenes": ["Empty"]}""")], Boot = false });
         if (catalogueBytes is not null) WriteFile("Items/Item Dictionary.json", catalogueBytes);
-        Host = new Host(new HostOptions { ContentRoot = ContentRoot, LogToStandardError = false }, new HeadlessBackend());
     }
 
-    public Host Host { get; }
-    public string ContentRoot => Path.Combine(folder.Path, "content");
+    public Host Host => host.Host;
+    public string ContentRoot => host.ContentRoot;
 
-    public IEnumerable<string> Errors =>
-        Host.LogWriter.Entries.Where(entry => entry.Level == LogLevel.Error).Select(entry => entry.Message);
+    public IEnumerable<string> Errors => host.Errors;
 
     /// <summary>Writes a file under the content folder, at a path relative to it.</summary>
-    public void WriteFile(string path, byte[] bytes)
-    {
-        var file = Path.Combine(ContentRoot, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, bytes);
-    }
+    public void WriteFile(string path, byte[] bytes) => host.WriteContent(path, bytes);
 
     /// <summary>A catalogue text with these ids and one record per title, each record otherwise empty.</summary>
     public static string Catalogue(int[] ids, params string[] titles) =>
         $$"""{"keyData": [{{string.Join(", ", ids)}}], "valueData": [{{string.Join(", ", titles.Select(t => $$"""{"title": "{{t}}"}"""))}}]}""";
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        folder.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -102,16 +102,15 @@ public class ItemManagerTests
     public void A_second_start_and_a_main_menu_reload_keep_the_equipped_items_and_write_nothing()
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             Items.OwnItem(Basketball);
             Items.EquipItem(Basketball, Items.GetItem(Basketball)!);
             Items.EquipItem(StarryNight, Items.GetItem(StarryNight)!);
             first.Host.RunFrames(5);
-        }
+        });
 
-        using var second = new GameSession(folder.Path);
+        using var second = folder.Boot();
         MainMenu.Open(second);
         Fader.LevelLoad(0, null);
         MainMenu.Settle(second);
@@ -131,7 +130,7 @@ public class ItemManagerTests
     public void A_missing_or_broken_catalogue_logs_one_clear_error_equips_nothing_and_the_game_still_starts(string? catalogue, string fault)
     {
         using var content = new TempFolder();
-        CopyShippedContent(content.Path);
+        TestHost.CopyShippedContent(content.Path);
         string file = Path.Combine(content.Path, "Items", "Item Dictionary.json");
         if (catalogue is null) File.Delete(file);
         else File.WriteAllText(file, catalogue);
@@ -151,7 +150,7 @@ public class ItemManagerTests
     public void A_catalogue_with_a_default_ball_but_no_default_background_equips_the_ball_and_warns_of_the_background()
     {
         using var content = new TempFolder();
-        CopyShippedContent(content.Path);
+        TestHost.CopyShippedContent(content.Path);
         File.WriteAllText(Path.Combine(content.Path, "Items", "Item Dictionary.json"),
             """{"keyData": [4, 9], "valueData": [{"type": 0, "defaultItem": true}, {"type": 1}]}""");
         using var game = new GameSession(contentRoot: content.Path);
@@ -170,7 +169,7 @@ public class ItemManagerTests
     public void An_item_without_a_page_strip_is_logged_and_left_out_of_the_shop_while_the_rest_is_built()
     {
         using var content = new TempFolder();
-        CopyShippedContent(content.Path);
+        TestHost.CopyShippedContent(content.Path);
         File.WriteAllText(Path.Combine(content.Path, "Items", "Item Dictionary.json"), """
             {"keyData": [1, 2, 3, 4], "valueData": [{"name": "Plain", "type": 0, "defaultItem": true},
                 {"name": "Ghost", "type": 0, "customShopParentTag": "Nowhere"}, {"name": "Potion", "type": 2},
@@ -184,15 +183,4 @@ public class ItemManagerTests
             Errors(game).Order(StringComparer.Ordinal));
         Assert.Equal([1, 4], GameObject.FindObjectsByType<ShopItem>(true).Select(entry => entry.key).Order());
         Assert.Equal((0, 0), (game.Manager.GetValue("2", -1), game.Manager.GetValue("3", -1)));
-    }
-
-    static void CopyShippedContent(string target)
-    {
-        foreach (var file in Directory.EnumerateFiles(GameSession.ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(target, Path.GetRelativePath(GameSession.ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
-}
+    }}

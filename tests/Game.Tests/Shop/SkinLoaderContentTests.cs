@@ -13,16 +13,6 @@ namespace Tumbleway.Game.Tests.Shop;
 /// <summary>The skin loader on a copy of the shipped content changed to show one case.</summary>
 public class SkinLoaderContentTests
 {
-    static void CopyShippedContent(string target)
-    {
-        foreach (var file in Directory.EnumerateFiles(GameSession.ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(target, Path.GetRelativePath(GameSession.ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
-
     static void LoadAndSettle(GameSession game, int buildIndex)
     {
         SceneManager.LoadScene(buildIndex);
@@ -34,7 +24,7 @@ public class SkinLoaderContentTests
     public void The_main_menu_keeps_its_own_look_even_with_a_ball_tagged_Player_in_it()
     {
         using var content = new TempFolder();
-        CopyShippedContent(content.Path);
+        TestHost.CopyShippedContent(content.Path);
         string menu = Path.Combine(content.Path, "Scenes", "Main Menu.json");
         var scene = JsonNode.Parse(File.ReadAllText(menu), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
         scene["objects"]!.AsArray().Add(JsonNode.Parse("""
@@ -57,7 +47,7 @@ public class SkinLoaderContentTests
     public void Without_a_catalogue_a_level_keeps_its_own_ball_and_sky_and_warns_of_both()
     {
         using var content = new TempFolder();
-        CopyShippedContent(content.Path);
+        TestHost.CopyShippedContent(content.Path);
         File.Delete(Path.Combine(content.Path, "Items", "Item Dictionary.json"));
         using var game = new GameSession(contentRoot: content.Path);
         game.RunUntilInitialized();

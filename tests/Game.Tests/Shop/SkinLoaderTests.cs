@@ -64,10 +64,7 @@ public class SkinLoaderTests
         using var level = EnterLevel(Football, Sunset);
         var first = level.Ball;
 
-        level.Tap("Pause Button");
-        level.RunSeconds(0.5f);
-        level.Tap("Restart Button");
-        level.WaitForLevel();
+        level.Restart();
 
         Assert.NotSame(first, level.Ball);
         Assert.Equal("Football", BallMesh(level).Mesh!.Name);

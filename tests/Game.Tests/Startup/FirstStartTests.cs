@@ -62,15 +62,13 @@ public class FirstStartTests
     public void A_second_start_signed_in_loads_the_cloud_and_seeds_nothing()
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             first.Manager.SetValue("Coins", 740, true);
             first.Host.RunFrames(5);
-        }
+        });
 
-        using var second = new GameSession(folder.Path);
-        second.RunUntilInitialized();
+        using var second = folder.Boot();
         second.Host.RunFrames(5);
 
         Assert.Equal(740, second.Manager.GetValue("Coins", 0));

@@ -61,21 +61,18 @@ public class OfflineStartTests
     public void The_next_start_prefers_the_dirty_local_copy_over_what_the_cloud_holds()
     {
         using var folder = new TempFolder();
-        using (var online = new GameSession(folder.Path))
+        folder.Play(online =>
         {
-            online.RunUntilInitialized();
             online.Manager.SetValue("Coins", 500, true);
             online.Host.RunFrames(5);
             Assert.Equal(500, online.CloudStore()!.GetValue("Coins", 0));
-        }
-        using (var offline = new GameSession(folder.Path, offline: true))
+        });
+        folder.Play(offline =>
         {
-            offline.RunUntilInitialized();
             offline.Manager.SetValue("Coins", 42, true);
-        }
+        }, offline: true);
 
-        using var next = new GameSession(folder.Path);
-        next.RunUntilInitialized();
+        using var next = folder.Boot();
 
         Assert.Equal(42, next.Manager.GetValue("Coins", 0));
         Assert.Equal(500, next.CloudStore()!.GetValue("Coins", 0));

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Logging;
-using Tumbleway.Engine.UI;
 using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.UI;
@@ -17,6 +17,7 @@ public sealed class GameSession : IDisposable
 {
     readonly string folder;
     readonly bool ownsFolder;
+    readonly TestHost host;
 
     /// <param name="folder">Holds the data folder ("data") and the cloud folder ("cloud"); a folder of its own, deleted at the end, unless given.</param>
     /// <param name="offline">Sign-in fails, as with the program's --offline.</param>
@@ -26,34 +27,30 @@ public sealed class GameSession : IDisposable
     {
         ownsFolder = folder is null;
         this.folder = folder ?? Directory.CreateTempSubdirectory("tumbleway-game-").FullName;
-        Backend = new HeadlessBackend();
-        Host = new Host(new HostOptions
+        host = new TestHost(new TestHostOptions
         {
             ContentRoot = contentRoot ?? ShippedContent,
             DataDirectory = DataDirectory,
-            GameAssemblies = [typeof(Tumbleway.Game.UI.Fader).Assembly],
-            LogToStandardError = false,
+            GameAssemblies = [typeof(Fader).Assembly],
             GameOptions = new Dictionary<string, string>
             {
                 [PlatformServices.CloudDirectoryOption] = CloudDirectory,
                 [PlatformServices.OfflineOption] = offline ? "true" : "false",
             },
-        }, Backend);
-        beforeBoot?.Invoke();
-        Host.Boot();
+            BeforeBoot = beforeBoot,
+        });
     }
 
-    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+    public static string ShippedContent => TestHost.ShippedContent;
 
-    public Host Host { get; }
-    public HeadlessBackend Backend { get; }
+    public Host Host => host.Host;
+    public HeadlessBackend Backend => host.Backend;
     public string DataDirectory => Path.Combine(folder, "data");
     public string CloudDirectory => Path.Combine(folder, "cloud");
-    public IEnumerable<LogEntry> Log => Host.LogWriter.Entries;
+    public IEnumerable<LogEntry> Log => host.Log;
 
     /// <summary>Runs frames until the first initialisation has run (its managers exist); fails the test when it does not within a minute.</summary>
-    public void RunUntilInitialized() =>
-        Assert.True(Host.RunUntil(() => VolumeManager.Instance is not null), "The first initialisation did not run.");
+    public void RunUntilInitialized() => host.RunUntil(() => VolumeManager.Instance is not null, "The first initialisation did not run.");
 
     public GooglePlayGamesManager Manager => GooglePlayGamesManager.Instance ?? throw new InvalidOperationException("Sign-in has not completed.");
 
@@ -73,22 +70,20 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Presses and releases finger 0 on the middle of the object's rectangle, a frame each.</summary>
-    public void Tap(GameObject target)
-    {
-        var rect = target.GetComponent<RectLayout>() ?? throw new ArgumentException($"{target.Name} has no rectangle to tap.");
-        Backend.Touch(0, rect.World.Center);
-        Host.RunFrame();
-        Backend.Lift(0);
-        Host.RunFrame();
-    }
+    public void Tap(GameObject target) => host.Tap(target);
+
+    /// <summary>Taps the active object with this name.</summary>
+    public void Tap(string name) => host.Tap(name);
+
+    /// <summary>Holds a key for the given seconds of frames, then lets it go and runs a frame.</summary>
+    public void Hold(Key key, float seconds) => host.Hold(key, seconds);
 
     /// <summary>The active object with this name; fails the test when there is none.</summary>
-    public static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"No active object is named '{name}'.");
+    public static GameObject Find(string name) => TestHost.Find(name);
 
     public void Dispose()
     {
-        Host.Shutdown();
-        Host.Dispose();
+        host.Dispose();
         if (ownsFolder) Directory.Delete(folder, recursive: true);
     }
 }

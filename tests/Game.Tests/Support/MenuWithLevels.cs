@@ -13,12 +13,7 @@ public sealed class MenuWithLevels : IDisposable
     public MenuWithLevels(int levels, bool offline = false)
     {
         string content = folder.File("content");
-        foreach (var file in Directory.EnumerateFiles(GameSession.ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(content, Path.GetRelativePath(GameSession.ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        TestHost.CopyShippedContent(content);
         var names = new List<string> { "Main Menu" };
         for (int level = 1; level <= levels; level++)
         {

@@ -33,7 +33,7 @@ public class MessageBoxTests
         session.Host.RunSeconds(1.5f);
         Assert.Equal((true, false), (BoxCanvas.Enabled, menu.Enabled));
 
-        session.Tap(GameSession.Find("One Button"));
+        session.Tap("One Button");
         session.Host.RunSeconds(1.5f);
         Assert.Equal((false, true), (BoxCanvas.Enabled, menu.Enabled));
         Assert.True(menu.GetComponent<AlphaGroup>()!.BlocksRaycasts);
@@ -56,7 +56,7 @@ public class MessageBoxTests
         });
         session.Host.RunSeconds(1.5f);
 
-        session.Tap(GameSession.Find("Left Button"));
+        session.Tap("Left Button");
         Assert.Empty(seenWhileCovered);
         for (int frame = 0; frame < 120; frame++)
         {
@@ -68,7 +68,7 @@ public class MessageBoxTests
         Assert.Equal("Done", Text("Title"));
         Assert.Null(GameObject.Find("Left Button"));
 
-        session.Tap(GameSession.Find("One Button"));
+        session.Tap("One Button");
         session.Host.RunSeconds(1.5f);
         Assert.Equal((false, true), (BoxCanvas.Enabled, menu.Enabled));
     }

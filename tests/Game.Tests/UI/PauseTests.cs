@@ -112,10 +112,7 @@ public class PauseTests
     {
         using var level = new LevelSession();
         var ball = level.Ball;
-        level.Tap("Pause Button");
-        level.RunSeconds(0.5f);
-        level.Tap("Restart Button");
-        level.WaitForLevel();
+        level.Restart();
         Assert.NotSame(ball, level.Ball);
         Assert.Equal(0, PlayerController.deathCounter);
         Assert.Equal(1f, Time.TimeScale);

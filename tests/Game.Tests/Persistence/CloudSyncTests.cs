@@ -4,10 +4,10 @@ using Tumbleway.Game.Platform;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
 
-namespace Tumbleway.Game.Tests.Startup;
+namespace Tumbleway.Game.Tests.Persistence;
 
-/// <summary>Start-up and synchronisation cases in which the player data or the start itself used to be lost.</summary>
-public class MendedFaultTests
+/// <summary>The player data through failed cloud opens and commits, closes mid-save, damaged local copies and failed sign-ins.</summary>
+public class CloudSyncTests
 {
     static StoredSettings SettingsIn(GameSession game) => PlatformServices.StoredSettings;
 
@@ -21,9 +21,8 @@ public class MendedFaultTests
     public void A_failed_open_or_commit_keeps_the_change_in_a_dirty_local_copy_until_a_commit_carries_every_change(bool openFails, string error)
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             first.Host.RunFrames(5);
             if (openFails) PlatformServices.GameServices.OpenFails = true;
             else PlatformServices.GameServices.CommitFails = true;
@@ -34,11 +33,10 @@ public class MendedFaultTests
             Assert.Contains(new LogEntry(LogLevel.Error, error), first.Log);
             Assert.Equal(1, SettingsIn(first).GetInt(LocalCopy.DirtyKey));
             Assert.Equal(0, first.CloudStore()!.GetValue("Coins", -1));
-        }
+        });
 
-        using (var second = new GameSession(folder.Path))
+        folder.Play(second =>
         {
-            second.RunUntilInitialized();
             Assert.Equal(99, second.Manager.GetValue("Coins", 0));
             // Loaded, but not yet in the cloud: the local copy stays the one to load.
             second.Host.RunFrames(5);
@@ -47,10 +45,9 @@ public class MendedFaultTests
             second.Manager.SetValue("Gems", 3, true);
             Assert.True(second.Host.RunUntil(() => Count(second, "Successfully wrote saved game data.") == 1, 10));
             Assert.Equal(0, SettingsIn(second).GetInt(LocalCopy.DirtyKey));
-        }
+        });
 
-        using var third = new GameSession(folder.Path);
-        third.RunUntilInitialized();
+        using var third = folder.Boot();
         Assert.Equal(99, third.Manager.GetValue("Coins", 0));
         Assert.Equal(3, third.Manager.GetValue("Gems", 0));
     }
@@ -84,16 +81,14 @@ public class MendedFaultTests
     public void A_change_still_on_its_way_to_the_cloud_when_the_game_closes_is_kept_for_the_next_start()
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             first.Host.RunFrames(5);
             first.Manager.SetValue("Coins", 77, true);
             first.Manager.SetValue("Level Time 2", 9.5f, false);
-        }
+        });
 
-        using var next = new GameSession(folder.Path);
-        next.RunUntilInitialized();
+        using var next = folder.Boot();
         Assert.Equal(77, next.Manager.GetValue("Coins", 0));
     }
 
@@ -101,13 +96,12 @@ public class MendedFaultTests
     public void A_run_whose_changes_all_reached_the_cloud_leaves_no_dirty_copy_at_close()
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             first.Manager.SetValue("Coins", 77, true);
             first.Host.RunFrames(5);
             first.Manager.SetValue("Level Time 2", 9.5f, false);
-        }
+        });
 
         Assert.False(SettingsFile(folder.Path).HasKey(LocalCopy.DirtyKey));
     }
@@ -134,20 +128,18 @@ public class MendedFaultTests
     public void A_damaged_dirty_local_copy_is_kept_aside_and_the_start_goes_on_from_the_cloud()
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             first.Manager.SetValue("Coins", 740, true);
             first.Host.RunFrames(5);
-        }
+        });
         var settings = SettingsFile(folder.Path);
         settings.SetString("Raw Data0", "<root> <item>1</item> <it");
         settings.SetInt("Raw Datasize", 1);
         settings.SetInt(LocalCopy.DirtyKey, 1);
         settings.Flush();
 
-        using var game = new GameSession(folder.Path);
-        game.RunUntilInitialized();
+        using var game = folder.Boot();
         game.Host.RunSeconds(4);
 
         Assert.Contains("Damaged Raw Data", Assert.Single(game.Log, e => e.Level == LogLevel.Error).Message);
@@ -172,8 +164,7 @@ public class MendedFaultTests
             settings.Flush();
         }
 
-        using var game = new GameSession(folder.Path, offline: true);
-        game.RunUntilInitialized();
+        using var game = folder.Boot(offline: true);
         game.Host.RunSeconds(4);
 
         Assert.Equal(localCopyExists ? 740 : 0, game.Manager.GetValue("Coins", -1));

@@ -2,7 +2,7 @@ using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Tests.Support;
 
-namespace Tumbleway.Game.Tests.Boot;
+namespace Tumbleway.Game.Tests.CommandLine;
 
 /// <summary>The program's save tool: show, export and import of the player data the next start would load.</summary>
 public class SaveToolTests
@@ -56,8 +56,7 @@ public class SaveToolTests
         var exported = PlayerDataStore.FromBytes(File.ReadAllBytes(export))!;
         Assert.Equal(shown.Output.ReplaceLineEndings("\n"), string.Concat(PlayerDataListing.Lines(exported).Select(line => line + "\n")));
 
-        using var game = new GameSession(folder.Path, offline);
-        game.RunUntilInitialized();
+        using var game = folder.Boot(offline);
         Assert.Equal(740, game.Manager.GetValue("Coins", 0));
         Assert.Equal(3, game.Manager.GetValue("Unlocked Level", 0));
     }
@@ -66,17 +65,15 @@ public class SaveToolTests
     public void Show_reads_the_dirty_local_copy_before_the_cloud()
     {
         using var folder = new TempFolder();
-        using (var online = new GameSession(folder.Path))
+        folder.Play(online =>
         {
-            online.RunUntilInitialized();
             online.Manager.SetValue("Coins", 500, true);
             online.Host.RunFrames(5);
-        }
-        using (var offline = new GameSession(folder.Path, offline: true))
+        });
+        folder.Play(offline =>
         {
-            offline.RunUntilInitialized();
             offline.Manager.SetValue("Coins", 42, true);
-        }
+        }, offline: true);
 
         var (_, output, _) = Save(folder, "show");
 
@@ -105,11 +102,10 @@ public class SaveToolTests
     public void A_stream_that_does_not_decode_is_refused_and_nothing_changes(string damage, byte[] stream)
     {
         using var folder = new TempFolder();
-        using (var first = new GameSession(folder.Path))
+        folder.Play(first =>
         {
-            first.RunUntilInitialized();
             first.Host.RunFrames(10);
-        }
+        });
         string import = folder.File("import.bin");
         File.WriteAllBytes(import, stream);
         string settings = Path.Combine(folder.File("data"), StoredSettings.FileName);

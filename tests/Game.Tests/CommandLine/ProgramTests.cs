@@ -1,6 +1,6 @@
 using Tumbleway.Game.Tests.Support;
 
-namespace Tumbleway.Game.Tests.Boot;
+namespace Tumbleway.Game.Tests.CommandLine;
 
 /// <summary>The program as a player or a script starts it.</summary>
 public class ProgramTests
