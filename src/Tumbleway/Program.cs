@@ -4,7 +4,7 @@ using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Hosting.Desktop;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Timing;
-using Tumbleway.Game.Persistence;
+using Tumbleway.Game.UI;
 
 if (args is ["save", .. var saveArgs]) return SaveTool.Run(saveArgs);
 
@@ -36,7 +36,7 @@ var hostOptions = new HostOptions
 {
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
     DataDirectory = options.DataDirectory ?? DataFolder.Default(),
-    GameAssemblies = [typeof(GooglePlayGamesManager).Assembly],
+    GameAssemblies = [typeof(Fader).Assembly],
     StartScene = options.StartScene,
     GameOptions = options.GameOptions(),
 };

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Tumbleway.Game.UI;
 /// <summary>"Loading" with one more dot every 0.7 s, back to none after three.</summary>
 public sealed class LoadingAnimation : Behaviour
 {
-    static readonly string[] Frames = ["Loading", "Loading .", "Loading . .", "Loading . . ."];
+    static readonly ImmutableArray<string> Frames = ["Loading", "Loading .", "Loading . .", "Loading . . ."];
 
     RichTextLabel? text;
     int dotCount;

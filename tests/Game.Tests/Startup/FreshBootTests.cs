@@ -10,11 +10,9 @@ namespace Tumbleway.Game.Tests.Startup;
 
 public class FreshBootTests
 {
-    // LoadingAnimation.Frames is an array the label only reads; it stays listed until it is made immutable,
-    // and the list must shrink with it, so any other mutable static fails at once.
     [Fact]
     public void The_game_keeps_no_mutable_static_state_so_every_boot_starts_fresh() =>
-        Assert.Equal(["LoadingAnimation.Frames"], MutableStatics.In(typeof(Fader).Assembly));
+        Assert.Empty(MutableStatics.In(typeof(Fader).Assembly));
 
     [Theory]
     [InlineData(typeof(SettableField), "SettableField.count")]
