@@ -7,6 +7,7 @@ Usage: levels.py [content folder]           all levels of content-src/Levels
        levels.py --scene SOURCE             one level's scene on standard output
 """
 import json
+import re
 import shlex
 import sys
 from pathlib import Path
@@ -391,7 +392,8 @@ def main(argv):
         return
     content = Path(argv[1]) if len(argv) > 1 else ROOT / "content"
     levels = {}
-    for source in sorted(SOURCES.glob("*.level")):
+    # In number order (Level 2 before Level 10), for a file that reads in the order of play.
+    for source in sorted(SOURCES.glob("*.level"), key=lambda p: [int(t) if t.isdigit() else t for t in re.split(r"(\d+)", p.stem)]):
         level = Level(source)
         try:
             scene = level.scene()
