@@ -28,7 +28,7 @@ public sealed class FinishTrigger : Behaviour
     Camera? levelCompleteCamera;
     Canvas? levelCompleteMenu;
     AlphaGroup? levelCompleteGroup;
-    RichTextLabel? timeText, coinsText;
+    RichTextLabel? timeText, parText, coinsText;
     Image? star1, star2, star3;
     LevelCompleteController? levelCompleteController;
     int coinsAnimationCurrent;
@@ -45,6 +45,7 @@ public sealed class FinishTrigger : Behaviour
         levelCompleteController = levelCompleteMenu?.GetComponentInChildren<LevelCompleteController>();
         var stats = levelCompleteGroup?.Transform.Find("Stats");
         timeText = stats?.Find("Time")?.GameObject.GetComponent<RichTextLabel>();
+        parText = stats?.Find("Par")?.GameObject.GetComponent<RichTextLabel>();
         coinsText = stats?.Find("Coins")?.GameObject.GetComponent<RichTextLabel>();
         star1 = stats?.Find("Star1")?.GameObject.GetComponent<Image>();
         star2 = stats?.Find("Star2")?.GameObject.GetComponent<Image>();
@@ -81,6 +82,7 @@ public sealed class FinishTrigger : Behaviour
         var stats = LevelStatsManager.currentInstance!;
         float time = stats.currentTime;
         if (timeText is not null) timeText.Text = time.ToString("00.00s", CultureInfo.InvariantCulture);
+        if (parText is not null) parText.Text = ParTimes.Of(currentLevel) is float par ? ParTimes.Label(par) : "";
         var (bestTime, _) = LevelManager.GetLevelStats(currentLevel);
         int coins = stats.CalculateCoins(LevelWorth());
         if (bestTime > 0) coins = (int)MathF.Ceiling(coins * 0.5f);
