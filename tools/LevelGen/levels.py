@@ -34,6 +34,9 @@ PIECES = {
     "bump": ("Prefabs/Pieces/Bump", "Path"),
 }
 
+# The pieces whose collider is their mesh rather than a box.
+SHAPED = {"ramp", "bump", "curved-floor", "curved-rail"}
+
 # Scenery: a mesh to look at, with no collider.
 PROPS = {"cube": "Built-in/Cube", "cylinder": "Built-in/Cylinder", "sphere": "Built-in/Sphere"}
 
@@ -54,6 +57,8 @@ DEVICES = {
     "fan": ("Prefabs/Course/Fan", {"force": ("", "FanController", "forceIntesity")}),
     "star": ("Prefabs/Course/Star", {}),
 }
+
+ENDS = {"kill-zone": "Prefabs/Level/Kill Zone", "start": "Prefabs/Level/Player", "finish": "Prefabs/Level/Finish"}
 
 COLOURS = {"blue": "Blue", "green": "Green", "red": "Red"}
 # Coloured things: the template's name after the colour, and whether the thing opens walls.
@@ -209,94 +214,88 @@ class Level:
             objects += built if isinstance(built, list) else [] if built is None else [built]
         return objects
 
+    def build(self, line):
+        """The objects of one line: None for a line that sets the level itself, else one object or a list."""
+        kind = line.words[0]
+        if line.children and kind != "group":
+            raise line.fail("only a group has lines under it")
+        make = self.KINDS.get(kind)
+        if make is None:
+            raise line.fail(f"unknown kind '{kind}'")
+        args = Arguments(line)
+        built = make(self, line, kind, args)
+        args.done()
+        return built
+
     def once(self, line, current):
         if current is not None:
             raise line.fail(f"a second '{line.words[0]}' line")
 
-    def build(self, line):
-        kind, args = line.words[0], Arguments(line)
-        if line.children and kind != "group":
-            raise line.fail(f"only a group has lines under it")
-        if kind == "sun":
-            self.once(line, self.sun)
-            rotation = args.numbers(3, "the sun's angles")
-            intensity = number(line, args.take("intensity") or "1.0")
-            args.done()
-            self.sun = {"name": "Sun", **transform(rotation=rotation),
-                        "components": [{"type": "DirectionalLight", "fields": {"Intensity": intensity}}]}
-            return None
-        if kind == "sky":
-            self.once(line, self.sky)
-            sky = args.name or args.word("the sky's material")
-            args.done()
-            self.sky = {"name": "Sky", "components": [{"type": "SkySettings", "fields": {"Skybox": material(sky)}}]}
-            return None
-        if kind in ("hint", "par"):
-            self.once(line, getattr(self, kind))
-            if kind == "hint":
-                self.hint = args.name if args.name is not None else args.word("the hint's text")
-            else:
-                self.par = args.numbers(1, "the par time in seconds")[0]
-            args.done()
-            return None
-        if kind == "waypoint":
-            x, z = args.numbers(2, "the waypoint's x and z")
-            point = {"x": x, "z": z} | {k: value(line, v) for k, v in sorted(args.settings.items())}
-            args.settings.clear()
-            args.done()
-            self.route.append(point)
-            return None
-        if kind == "group":
-            position = args.numbers(3, "") if args.plain else None
-            name = args.name
-            args.done()
-            if name is None:
-                raise line.fail("a group needs a name")
-            return {"name": name, **transform(position), "children": self.build_all(line.children)}
-        if kind in PIECES:
-            template, default = PIECES[kind]
-            position = args.numbers(3, "the piece's position x y z")
-            size = args.numbers(3, "the piece's size x y z")
-            look = args.word("the piece's material") if args.plain else default
-            rotation, friction = turn(args), args.take("friction")
-            args.done()
-            overrides = []
-            if look != default:
-                overrides.append({"component": "MeshRenderer", "fields": {"SharedMaterial": material(look)}})
-            if friction is not None:
-                overrides.append({"component": "MeshCollider" if kind in CURVED else "BoxCollider",
-                                  "fields": {"Material": {"Friction": number(line, friction)}}})
-            return named(args.name, {"template": template, **transform(position, rotation, size)}
-                         | ({"overrides": overrides} if overrides else {}))
-        if kind in PROPS:
-            position = args.numbers(3, "the prop's position x y z")
-            size = args.numbers(3, "the prop's size x y z")
-            look = args.word("the prop's material")
-            rotation = turn(args)
-            args.done()
-            return self.prop(args.name, kind, position, size, look, rotation)
-        if kind == "tree":
-            x, z, crown = args.numbers(3, "the tree's x, z and the height of its crown")
-            leaves = args.word("the crown's material")
-            args.done()
-            self.trees += 1
-            return [self.prop(f"Trunk {self.trees}", "cylinder", [x, -4, z], [0.8, 4, 0.8], "Wood"),
-                    self.prop(f"Crown {self.trees}", "sphere", [x, crown, z], [4, 4, 4], leaves)]
-        if kind in ("kill-zone", "start", "finish"):
-            position = args.numbers(3, f"the {kind}'s position x y z")
-            size = args.numbers(3, "the kill zone's size x y z") if kind == "kill-zone" else None
-            args.done()
-            if any(k == kind for k, _ in self.ends):
-                raise line.fail(f"a second '{kind}' line")
-            template = {"kill-zone": "Prefabs/Level/Kill Zone", "start": "Prefabs/Level/Player",
-                        "finish": "Prefabs/Level/Finish"}[kind]
-            self.ends.append((kind, {"template": template, **transform(position, scale=size)}))
-            return None
-        if kind in COLOURED:
-            return self.coloured(line, kind, args)
-        if kind in DEVICES or kind == "sweeper":
-            return self.device(line, kind, args)
-        raise line.fail(f"unknown kind '{kind}'")
+    def sun_line(self, line, kind, args):
+        self.once(line, self.sun)
+        rotation = args.numbers(3, "the sun's angles")
+        intensity = number(line, args.take("intensity") or "1.0")
+        self.sun = {"name": "Sun", **transform(rotation=rotation),
+                    "components": [{"type": "DirectionalLight", "fields": {"Intensity": intensity}}]}
+
+    def sky_line(self, line, kind, args):
+        self.once(line, self.sky)
+        sky = args.name or args.word("the sky's material")
+        self.sky = {"name": "Sky", "components": [{"type": "SkySettings", "fields": {"Skybox": material(sky)}}]}
+
+    def hint_line(self, line, kind, args):
+        self.once(line, self.hint)
+        self.hint = args.name if args.name is not None else args.word("the hint's text")
+
+    def par_line(self, line, kind, args):
+        self.once(line, self.par)
+        self.par = args.numbers(1, "the par time in seconds")[0]
+
+    def waypoint(self, line, kind, args):
+        x, z = args.numbers(2, "the waypoint's x and z")
+        self.route.append({"x": x, "z": z} | {k: value(line, v) for k, v in sorted(args.settings.items())})
+        args.settings.clear()
+
+    def end(self, line, kind, args):
+        position = args.numbers(3, f"the {kind}'s position x y z")
+        size = args.numbers(3, "the kill zone's size x y z") if kind == "kill-zone" else None
+        if any(k == kind for k, _ in self.ends):
+            raise line.fail(f"a second '{kind}' line")
+        self.ends.append((kind, {"template": ENDS[kind], **transform(position, scale=size)}))
+
+    def group(self, line, kind, args):
+        position = args.numbers(3, "the group's position x y z") if args.plain else None
+        if args.name is None:
+            raise line.fail("a group needs a name")
+        return {"name": args.name, **transform(position), "children": self.build_all(line.children)}
+
+    def tree(self, line, kind, args):
+        x, z, crown = args.numbers(3, "the tree's x, z and the height of its crown")
+        leaves = args.word("the crown's material")
+        self.trees += 1
+        return [self.prop(f"Trunk {self.trees}", "cylinder", [x, -4, z], [0.8, 4, 0.8], "Wood"),
+                self.prop(f"Crown {self.trees}", "sphere", [x, crown, z], [4, 4, 4], leaves)]
+
+    def piece(self, line, kind, args):
+        template, default = PIECES[kind]
+        position = args.numbers(3, "the piece's position x y z")
+        size = args.numbers(3, "the piece's size x y z")
+        look = args.word("the piece's material") if args.plain else default
+        rotation, friction = turn(args), args.take("friction")
+        overrides = []
+        if look != default:
+            overrides.append({"component": "MeshRenderer", "fields": {"SharedMaterial": material(look)}})
+        if friction is not None:
+            overrides.append({"component": "MeshCollider" if kind in SHAPED else "BoxCollider",
+                              "fields": {"Material": {"Friction": number(line, friction)}}})
+        return named(args.name, {"template": template, **transform(position, rotation, size)}
+                     | ({"overrides": overrides} if overrides else {}))
+
+    def prop_line(self, line, kind, args):
+        position = args.numbers(3, "the prop's position x y z")
+        size = args.numbers(3, "the prop's size x y z")
+        look = args.word("the prop's material")
+        return self.prop(args.name, kind, position, size, look, turn(args))
 
     @staticmethod
     def prop(name, kind, position, size, look, rotation=None):
@@ -318,7 +317,6 @@ class Level:
             else:
                 continue
             del args.settings[key]
-        args.done()
         body = {"template": template, **transform(position, rotation)}
         if overrides:
             body["overrides"] = [({"path": p} if p else {}) | {"component": c, "fields": f}
@@ -345,7 +343,6 @@ class Level:
             raise line.fail("only a box has a mass or a friction")
         if walls and not opens:
             raise line.fail(f"a {kind} opens nothing")
-        args.done()
         name = args.name or template
         body = named(name, {"template": f"Prefabs/Course/{template}", **transform(position, rotation)})
         overrides = []
@@ -368,8 +365,11 @@ class Level:
         self.ids += 1
         return self.ids
 
-
-CURVED = {"curved-floor", "curved-rail", "ramp", "slope", "bump"}
+    # Each kind of line and the method that reads it.
+    KINDS = {"sun": sun_line, "sky": sky_line, "hint": hint_line, "par": par_line, "waypoint": waypoint,
+             **dict.fromkeys(ENDS, end), "group": group, "tree": tree, **dict.fromkeys(PIECES, piece),
+             **dict.fromkeys(PROPS, prop_line), **dict.fromkeys(COLOURED, coloured),
+             **dict.fromkeys([*DEVICES, "sweeper"], device)}
 
 
 def dump(value, indent=0):
