@@ -33,7 +33,8 @@ public sealed class PauseButton : Behaviour
 
     protected override void OnUpdate()
     {
-        bool running = pauseMenu is { Enabled: false } && GetComponentInParent<Canvas>() is { IsShown: true };
+        // Frozen means already paused (a screen behind the pause menu, such as the controls) or finishing.
+        bool running = Time.TimeScale > 0 && pauseMenu is { Enabled: false } && GetComponentInParent<Canvas>() is { IsShown: true };
         if (running && ControlInput.WasPressed(ControlAction.Pause)) OnClick();
     }
 
