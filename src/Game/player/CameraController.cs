@@ -67,9 +67,16 @@ public sealed class CameraController : Behaviour
         else cameraColliding = false;
     }
 
+    // This frame's turn (deltaX, deltaY, in pixels of drag) and zoom (zoomDelta, in pinch units) start from
+    // nothing; each source of camera input adds its share before the placement reads them.
     protected override void OnUpdate()
     {
         deltaX = deltaY = zoomDelta = 0;
+        ReadTouches();
+    }
+
+    void ReadTouches()
+    {
         var touches = Input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
@@ -97,12 +104,12 @@ public sealed class CameraController : Behaviour
         {
             float now = Vector2.Distance(curTouch.Position, lastTouch.Position);
             float before = Vector2.Distance(curTouch.Position - curTouch.DeltaPosition, lastTouch.Position - lastTouch.DeltaPosition);
-            zoomDelta = (now - before) * 0.0009f;
+            zoomDelta += (now - before) * 0.0009f;
         }
         else
         {
-            deltaX = curTouch.DeltaPosition.X;
-            deltaY = curTouch.DeltaPosition.Y;
+            deltaX += curTouch.DeltaPosition.X;
+            deltaY += curTouch.DeltaPosition.Y;
         }
     }
 
