@@ -32,6 +32,22 @@ public static class ControlInput
         return held == Vector2.Zero ? LeftStick : Vector2.Normalize(held);
     }
 
+    /// <summary>Turning the camera, x to the right and y up, each in -1..1: the camera keys and buttons fully, else the right stick.</summary>
+    public static Vector2 Look()
+    {
+        var held = new Vector2(Held(ControlAction.CameraRight) - Held(ControlAction.CameraLeft), Held(ControlAction.CameraUp) - Held(ControlAction.CameraDown));
+        return held == Vector2.Zero ? Stick(PadAxis.RightX, PadAxis.RightY) : held;
+    }
+
+    /// <summary>Zooming in -1..1, positive brings the camera nearer: the zoom keys and buttons fully, else the triggers as far as they are pressed.</summary>
+    public static float Zoom()
+    {
+        float held = Held(ControlAction.ZoomIn) - Held(ControlAction.ZoomOut);
+        if (held != 0 || !Input.IsGamepadConnected) return held;
+        float triggers = Input.GetAxis(PadAxis.RightTrigger) - Input.GetAxis(PadAxis.LeftTrigger);
+        return MathF.Abs(triggers) < StickDeadZone ? 0 : triggers;
+    }
+
     static Vector2 LeftStick => Stick(PadAxis.LeftX, PadAxis.LeftY);
 
     static Vector2 Stick(PadAxis x, PadAxis y)

@@ -59,4 +59,62 @@ public class PlayTests
         level.Host.RunFrame();
         Assert.Equal(Vector2.UnitY, ControlInput.Steering());
     }
+
+    [Theory]
+    [InlineData(Key.E, null)]
+    [InlineData(null, PadAxis.RightX)]
+    public void A_held_camera_key_or_the_right_stick_turns_the_camera_120_degrees_a_second(Key? key, PadAxis? axis)
+    {
+        using var level = new LevelSession();
+        float before = Yaw(level);
+        Hold(level, key, axis, 0.5f);
+        float turned = (Yaw(level) - before + 540) % 360 - 180;
+        Assert.InRange(MathF.Abs(turned), 55f, 65f);
+    }
+
+    [Theory]
+    [InlineData(Key.R, null, true)]
+    [InlineData(null, PadAxis.RightY, true)]
+    [InlineData(Key.F, null, false)]
+    public void The_tilt_keys_and_the_right_stick_tilt_the_camera_as_a_drag_would(Key? key, PadAxis? axis, bool up)
+    {
+        using var level = new LevelSession();
+        float before = level.Camera.Transform.Forward.Y;
+        Hold(level, key, axis, 0.3f);
+        Assert.Equal(up, level.Camera.Transform.Forward.Y > before + 0.05f);
+        Assert.Equal(!up, level.Camera.Transform.Forward.Y < before - 0.05f);
+    }
+
+    [Theory]
+    [InlineData(Key.PageUp, null, -1)]
+    [InlineData(null, PadAxis.RightTrigger, -1)]
+    [InlineData(Key.PageDown, null, 1)]
+    [InlineData(null, PadAxis.LeftTrigger, 1)]
+    public void The_zoom_keys_and_the_triggers_zoom_about_nine_units_a_second(Key? key, PadAxis? axis, int direction)
+    {
+        using var level = new LevelSession();
+        float before = level.Camera.ChosenDistance;
+        Hold(level, key, axis, 0.25f);
+        Assert.InRange((level.Camera.ChosenDistance - before) * direction, 1.8f, 2.6f);
+    }
+
+    static float Yaw(LevelSession level)
+    {
+        var forward = level.Camera.Transform.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI;
+    }
+
+    static void Hold(LevelSession level, Key? key, PadAxis? axis, float seconds)
+    {
+        var backend = level.Game.Backend;
+        backend.PadConnected = true;
+        if (key is { } k) level.Hold(k, seconds);
+        if (axis is { } a)
+        {
+            backend.SetAxis(a, 1);
+            level.RunSeconds(seconds);
+            backend.SetAxis(a, 0);
+            level.Host.RunFrame();
+        }
+    }
 }
