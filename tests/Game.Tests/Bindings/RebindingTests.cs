@@ -98,4 +98,20 @@ public class RebindingTests
         Assert.True(MainMenu.TakesInput(MainMenu.Settings));
         Assert.Equal(0f, Engine.Timing.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData("G W DPadUp", Key.G)]
+    [InlineData("G W", Key.Up)]
+    [InlineData("G W Nowhere", Key.Up)]
+    [InlineData("5 W DPadUp", Key.Up)]
+    [InlineData("", Key.Up)]
+    public void A_stored_binding_that_does_not_read_leaves_its_action_at_the_default(string stored, Key first)
+    {
+        using var folder = new TempFolder();
+        var settings = new StoredSettings(Path.Combine(folder.Path, "data", StoredSettings.FileName));
+        settings.SetString("Binding RollForward", stored);
+        settings.Flush();
+
+        folder.Play(_ => Assert.Equal(first, ControlBindings.Of(ControlAction.RollForward).First));
+    }
 }
