@@ -72,6 +72,13 @@ public sealed class MessageBoxManager : Behaviour
         Fader.MenuTransition(currentMenu, messageBoxCanvas, null, null, -1, -1, -1);
     }
 
+    // Escape or the pad's East is the box's cancel: its right button, or its single one.
+    protected override void OnUpdate()
+    {
+        if (EventSystem.BackPressed && messageBoxCanvas is not null && EventSystem.TakesInput(messageBoxCanvas.GameObject))
+            (oneButtonObject!.ActiveSelf ? oneButton : rightButton)!.OnClick.Invoke();
+    }
+
     void Configure(Button button, bool consecutive, Action callback, bool closes)
     {
         button.OnClick.RemoveAllListeners();

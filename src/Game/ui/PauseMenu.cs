@@ -8,7 +8,10 @@ using Tumbleway.Game.Player;
 
 namespace Tumbleway.Game.UI;
 
-/// <summary>The pause menu: resume, restart, the in-level settings screen, and quitting to the main menu. Escape resumes.</summary>
+/// <summary>
+/// The pause menu: resume, restart, the in-level settings screen, and quitting to the main menu. Escape (or the
+/// pad's East or Start) resumes, and from the settings screen goes back to this menu.
+/// </summary>
 public sealed class PauseMenu : Behaviour
 {
     public Canvas? pauseMenu;
@@ -27,8 +30,14 @@ public sealed class PauseMenu : Behaviour
 
     protected override void OnUpdate()
     {
+        if (PauseButton.currentInstance?.ToggledFrame == Time.FrameCount) return;
+        if (EventSystem.BackPressed && settingsMenu is not null && EventSystem.TakesInput(settingsMenu.GameObject))
+        {
+            Fader.MenuTransition(settingsMenu, pauseMenu, null, null, -1, -1, -1);
+            return;
+        }
         bool shown = pauseMenu is { Enabled: true } && pauseMenuGroup is { BlocksRaycasts: true };
-        if (shown && Input.GetKeyDown(Key.Escape) && PauseButton.currentInstance?.PausedFrame != Time.FrameCount) Resume();
+        if (shown && (EventSystem.BackPressed || Input.GetButtonDown(PadButton.Start))) Resume();
     }
 
     public void Resume()
