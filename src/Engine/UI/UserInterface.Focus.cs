@@ -174,28 +174,33 @@ internal sealed partial class UserInterface
             Focused = Neighbour(direction is MoveDirection.Right or MoveDirection.Down ? 1 : -1);
     }
 
-    /// <summary>The nearest control that lies within a wide cone the given way of <paramref name="from"/>; sideways offsets count double.</summary>
+    /// <summary>
+    /// The nearest control the given way: first among those level with the focus (their sides overlap across
+    /// the step), else within 45 degrees of the step.
+    /// </summary>
     GameObject? Toward(GameObject from, MoveDirection direction)
     {
-        var origin = RectLayout.Frame(from).Pixels.Center;
-        var axis = direction switch
-        {
-            MoveDirection.Left => -Vector2.UnitX,
-            MoveDirection.Right => Vector2.UnitX,
-            MoveDirection.Up => Vector2.UnitY,
-            _ => -Vector2.UnitY,
-        };
-        GameObject? best = null;
-        float bestScore = float.MaxValue;
+        var origin = RectLayout.Frame(from).Pixels;
+        bool vertical = direction is MoveDirection.Up or MoveDirection.Down;
+        float sign = direction is MoveDirection.Right or MoveDirection.Up ? 1 : -1;
+        GameObject? level = null, inCone = null;
+        var bestLevel = (Along: float.MaxValue, Across: 0f);
+        float bestCone = float.MaxValue;
         foreach (var c in controls)
         {
-            var offset = c.Rect.Center - origin;
-            float along = Vector2.Dot(offset, axis), across = MathF.Abs(offset.X * axis.Y - offset.Y * axis.X);
-            if (c.Object == from || along < 1 || across > 2 * along) continue;
-            float score = along + 2 * across;
-            if (score < bestScore) (best, bestScore) = (c.Object, score);
+            var offset = c.Rect.Center - origin.Center;
+            float along = sign * (vertical ? offset.Y : offset.X), across = MathF.Abs(vertical ? offset.X : offset.Y);
+            if (c.Object == from || along < 1) continue;
+            bool overlaps = vertical
+                ? c.Rect.X < origin.Right && origin.X < c.Rect.Right
+                : c.Rect.Y < origin.Top && origin.Y < c.Rect.Top;
+            if (overlaps)
+            {
+                if ((along, across).CompareTo(bestLevel) < 0) (level, bestLevel) = (c.Object, (along, across));
+            }
+            else if (across <= along && along + across < bestCone) (inCone, bestCone) = (c.Object, along + across);
         }
-        return best;
+        return level ?? inCone;
     }
 
     static bool Offer(GameObject? target, MoveDirection direction)

@@ -69,6 +69,8 @@ public sealed class MessageBoxManager : Behaviour
         }
 
         returnMenu = currentMenu;
+        // Every box is a new question: keys start on its first button, not where the last box was left.
+        messageBoxCanvas!.FirstFocus = messageBoxOptions.oneButton ? oneButtonObject : leftButtonObject;
         Fader.MenuTransition(currentMenu, messageBoxCanvas, null, null, -1, -1, -1);
     }
 
