@@ -23,6 +23,12 @@ public static class EventSystem
     /// <summary>Escape or the pad's East went down this frame; each screen decides what going back means.</summary>
     public static bool BackPressed => Keys.GetKeyDown(Key.Escape) || Keys.GetButtonDown(PadButton.East);
 
+    /// <summary>
+    /// Keeps the keys and the pad from the focus in the next frame: it neither moves nor presses, so a screen
+    /// waiting for a key to bind gets every key. Asked again each frame for as long as it is wanted.
+    /// </summary>
+    public static void HoldFocus() => Host.Require().UI.HoldFocus();
+
     /// <summary>True while <paramref name="o"/> is on a shown canvas and no alpha group on it or above it lets the pointer through.</summary>
     public static bool TakesInput(GameObject o) => UserInterface.TakesInput(o);
 }

@@ -27,6 +27,7 @@ internal sealed partial class UserInterface
     MoveDirection? repeating;
     float repeatWait;
     Vector2? lastPointer;
+    bool held;
 
     /// <summary>The control that keys and the pad act on.</summary>
     public GameObject? Focused { get; private set; }
@@ -34,12 +35,15 @@ internal sealed partial class UserInterface
     /// <summary>The outline shows once a key or the pad is used, until the pointer moves.</summary>
     public bool FocusShown { get; private set; }
 
+    public void HoldFocus() => held = true;
+
     void UpdateFocus(InputState input)
     {
         FindControls();
         KeepFocus();
         FollowPointer(input);
-        Navigate(input);
+        if (!held) Navigate(input);
+        held = false;
         if (Focused is not null && ControlOf(Focused) is { } control) control.Root.LastFocus = Focused;
     }
 

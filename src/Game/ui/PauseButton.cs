@@ -1,6 +1,5 @@
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
@@ -9,9 +8,9 @@ using Tumbleway.Game.Player;
 namespace Tumbleway.Game.UI;
 
 /// <summary>
-/// The in-level pause button (and Escape or the pad's Start): freezes the game and fades in the pause menu over
-/// a dimming overlay. Not while the game stands still for the finish, a load or an advertisement, nor once the
-/// level-complete screen has taken the button's canvas away.
+/// The in-level pause button (and the pause action's keys and gamepad button): freezes the game and fades in
+/// the pause menu over a dimming overlay. Not while the game stands still for the finish, a load or an
+/// advertisement, nor once the level-complete screen has taken the button's canvas away.
 /// </summary>
 public sealed class PauseButton : Behaviour
 {
@@ -38,9 +37,10 @@ public sealed class PauseButton : Behaviour
 
     protected override void OnUpdate()
     {
+        // Frozen means already paused (a screen behind the pause menu, such as the controls) or finishing; a
+        // rising fader means the finish or a load is under way.
         bool running = Time.TimeScale > 0 && Fader.GetTargetAlpha() == 0 && GetComponentInParent<Canvas>() is { IsShown: true };
-        bool pressed = Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(PadButton.Start);
-        if (running && pressed && ToggledFrame != Time.FrameCount) OnClick();
+        if (running && ControlInput.WasPressed(ControlAction.Pause) && ToggledFrame != Time.FrameCount) OnClick();
     }
 
     public void OnClick()

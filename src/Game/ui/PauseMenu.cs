@@ -1,5 +1,4 @@
 using Tumbleway.Engine.Core;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
@@ -9,8 +8,8 @@ using Tumbleway.Game.Player;
 namespace Tumbleway.Game.UI;
 
 /// <summary>
-/// The pause menu: resume, restart, the in-level settings screen, and quitting to the main menu. Escape (or the
-/// pad's East or Start) resumes, and from the settings screen goes back to this menu.
+/// The pause menu: resume, restart, the in-level settings screen, and quitting to the main menu. The pause
+/// action, Escape or the pad's East resume, and from the settings screen go back to this menu.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -37,7 +36,7 @@ public sealed class PauseMenu : Behaviour
             return;
         }
         bool shown = pauseMenu is { Enabled: true } && pauseMenuGroup is { BlocksRaycasts: true };
-        if (shown && (EventSystem.BackPressed || Input.GetButtonDown(PadButton.Start))) Resume();
+        if (shown && (EventSystem.BackPressed || ControlInput.WasPressed(ControlAction.Pause))) Resume();
     }
 
     public void Resume()

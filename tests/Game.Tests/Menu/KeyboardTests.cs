@@ -8,6 +8,7 @@ using Tumbleway.Game.Course;
 using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Shop;
+using Tumbleway.Game.Tests.Bindings;
 using Tumbleway.Game.Tests.Level;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
@@ -116,6 +117,22 @@ public class KeyboardTests
         Assert.Equal(football.equipButton, EventSystem.Focused);
         Keys(game, "Enter");
         Assert.True(ItemManager.Instance!.IsEquipped(football));
+    }
+
+    [Fact]
+    public void A_slot_of_the_controls_screen_chosen_by_Enter_takes_even_Space_and_the_focus_stays_on_it()
+    {
+        using var game = new GameSession();
+        ControlsScreen.OpenFromMainMenu(game);
+        var slot = ControlsScreen.Slot(ControlAction.RollForward, "Key 1");
+        game.Backend.Pointer = slot.GetComponent<RectLayout>()!.World.Center;
+        game.Host.RunFrame();
+
+        Keys(game, "Enter Enter Space");
+        Assert.Equal(Key.Space, ControlBindings.Of(ControlAction.RollForward).First);
+        Assert.Equal(slot, EventSystem.Focused);
+        Keys(game, "Down");
+        Assert.Equal(ControlsScreen.Slot(ControlAction.RollBack, "Key 1"), EventSystem.Focused);
     }
 
     [Fact]
