@@ -65,10 +65,25 @@ public class RichTextTests
             [
                 ("aaaaaaaaaa bbbbbbbbbb cccccccccc", 960 - 32 * 11 / 2f, top, Tumbleway.Engine.Core.Color.White),
                 ("dddddddddd", 960 - 10 * 11 / 2f, top - 24, Tumbleway.Engine.Core.Color.White),
-                ("ee  ", 960 - 6 * 11 / 2f, top - 48, Tumbleway.Engine.Core.Color.White),
-                ("ff", 960 - 6 * 11 / 2f + 44, top - 48, Tumbleway.Engine.Core.Color.Red),
+                ("ee ", 960 - 5 * 11 / 2f, top - 48, Tumbleway.Engine.Core.Color.White),
+                ("ff", 960 - 5 * 11 / 2f + 33, top - 48, Tumbleway.Engine.Core.Color.Red),
             ],
             lines);
+    }
+
+    [Theory]
+    [InlineData("Roll  the   ball", "Roll the ball")]
+    [InlineData("a <color=red> b</color>", "a |b")]
+    [InlineData("  lead  and  trail  ", " lead and trail")]
+    public void A_run_of_spaces_draws_as_one_word_gap_and_the_text_stays(string text, string drawn)
+    {
+        using var screen = Label(text, """, "Wrap": false, "Alignment": "MiddleLeft" """);
+        var pieces = screen.Drawn.OfType<DrawText>().ToArray();
+
+        Assert.Equal(drawn, string.Join("|", pieces.Select(t => t.Text)));
+        Assert.Equal(text, UIScreen.Get<RichTextLabel>("Label").Text);
+        // Each piece starts where the one before it ends: no hidden gap is left between colours.
+        for (int i = 1; i < pieces.Length; i++) Assert.Equal(pieces[i - 1].TopLeft.X + pieces[i - 1].Text.Length * 11, pieces[i].TopLeft.X, 3);
     }
 
     [Fact]
