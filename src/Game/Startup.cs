@@ -2,6 +2,7 @@ using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Persistence;
+using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Progression;
 using Tumbleway.Game.Services;
@@ -12,7 +13,7 @@ namespace Tumbleway.Game;
 
 /// <summary>
 /// The game's start-up, step by step. Once the first scene has loaded: sign-in, the overlay, the message box,
-/// advertising and the skin loader. Once the player data is loaded: the seeds and managers of every
+/// the achievement notice, advertising and the skin loader. Once the player data is loaded: the seeds and managers of every
 /// subsystem, the menus that waited for them, and the overlay's fade-out.
 /// </summary>
 static class Startup
@@ -23,6 +24,7 @@ static class Startup
         GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage));
         Fader.Initialize();
         MessageBoxManager.Initialize();
+        AchievementPopup.Initialize();
         AdsManager.Initialize();
         SkinLoader.Initialize();
     }
@@ -33,6 +35,7 @@ static class Startup
         Settings.Initialize();
         LevelManager.Initialize();
         CurrencyManager.Initialize();
+        GemRewards.Initialize();
         ItemManager.Initialize();
         VolumeManager.Initialize();
         EnableMenus();
