@@ -68,6 +68,29 @@ public class RewardTests
         Assert.Equal(again == 0 ? "" : "+ 1<sprite index=0>", MenuLabel("Gems"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Double_coins_without_the_ad_service_says_no_advertisement_is_available(bool adsOff)
+    {
+        using var level = new LevelSession(beforeBoot: adsOff ? () => AdService.Instance = new AdService(adsDisabled: true) : null);
+        Finish(level, 0);
+        level.Tap("Double Coins Button");
+        level.RunSeconds(1.5f);
+
+        var box = MessageBoxManager.Instance!;
+        bool boxShown = GameObject.Find("Message Box Canvas")!.GetComponent<Canvas>()!.IsShown;
+        Assert.Equal(adsOff, boxShown && box.title!.Text == "No  advertisement");
+        Assert.False(GameSession.Find("Double Coins Button").GetComponent<Button>()!.Interactable);
+        if (!adsOff) return;
+        Assert.Contains("No  advertisement  is  available", box.message!.Text);
+        Assert.True(LevelSession.IsShown("Next Level Button"), "the level-complete screen stays in sight under the box");
+
+        level.Tap("One Button");
+        level.RunSeconds(1.5f);
+        Assert.True(GameObject.FindWithTag("LevelCompleteMenu")!.GetComponentInChildren<AlphaGroup>()!.BlocksRaycasts);
+    }
+
     [Fact]
     public void Each_unlocked_achievement_pays_its_tier_once_and_pops_up_its_name_and_tier()
     {
