@@ -10,9 +10,6 @@ namespace Tumbleway.Engine.UI;
 /// </summary>
 public sealed class Image : Visual
 {
-    // Eight copies around the sprite give its shape an even rim.
-    static readonly (float X, float Y)[] OutlineOffsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
-
     public Sprite? Sprite { get; set; }
 
     /// <summary>Rounded corners of a spriteless image, in canvas units.</summary>
@@ -37,8 +34,8 @@ public sealed class Image : Visual
         if (outline is not null)
         {
             var rim = Fade(outline.Color, alpha);
-            foreach (var (x, y) in OutlineOffsets)
-                list.Add(new DrawSprite(Sprite, rect with { X = rect.X + x * thickness, Y = rect.Y + y * thickness }, rim));
+            foreach (var d in Outline.Directions)
+                list.Add(new DrawSprite(Sprite, rect with { X = rect.X + d.X * thickness, Y = rect.Y + d.Y * thickness }, rim));
         }
         list.Add(new DrawSprite(Sprite, rect, color));
     }

@@ -87,6 +87,23 @@ public class RichTextTests
     }
 
     [Fact]
+    public void An_outline_rims_each_piece_of_text_beneath_it_in_its_colour_and_leaves_sprites_alone()
+    {
+        using var screen = Label("Go <color=red>now</color><sprite index=1>", """, "Wrap": false}}, {"type": "Outline", "fields": {"Color": "#000000FF", "Thickness": 2""");
+        var drawn = screen.Drawn;
+
+        Assert.Equal(9 + 9 + 1, drawn.Count);
+        foreach (var (word, color) in new[] { ("Go ", Tumbleway.Engine.Core.Color.White), ("now", Tumbleway.Engine.Core.Color.Red) })
+        {
+            var copies = drawn.OfType<DrawText>().Where(t => t.Text == word).ToArray();
+            Assert.Equal(color, copies[^1].Color);
+            Assert.All(copies[..^1], c => Assert.Equal(Tumbleway.Engine.Core.Color.Black, c.Color));
+            Assert.Equal(8, copies[..^1].Select(c => c.TopLeft - copies[^1].TopLeft).Distinct().Count(d => d.Length() is > 1.9f and < 2.9f));
+        }
+        Assert.IsType<DrawSprite>(drawn[^1]);
+    }
+
+    [Fact]
     public void Without_wrapping_a_line_runs_past_the_rectangle()
     {
         using var screen = Label("aaaaaaaaaa bbbbbbbbbb cccccccccc dddddddddd", """, "Wrap": false, "Alignment": "MiddleLeft" """);

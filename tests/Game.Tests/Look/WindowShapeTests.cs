@@ -33,6 +33,26 @@ public class WindowShapeTests
         AssertApart(game, "Message Box Canvas");
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_level_hint_lies_inside_the_window_clear_of_the_controls_and_the_clock(int width, int height)
+    {
+        using var level = new Level.LevelSession(level: 3, beforeLevel: game => game.Backend.ScreenSize = new Vector2(width, height));
+        var window = new ScreenRect(0, 0, width, height);
+        var hint = GameSession.Find("Hint");
+        var rect = hint.GetComponent<RectLayout>()!.World;
+        Assert.NotEmpty(hint.GetComponent<RichTextLabel>()!.Text);
+        Assert.True(Inside(rect, window), $"the hint {rect} leaves the window");
+
+        string[] others = ["Forward Arrow", "Backwards Arrow", "Left Arrow", "Right Arrow", "Joystick", "Pause Button", "Time", "StatStar1", "StatStar2", "StatStar3"];
+        var shown = GameObject.FindObjectsByType<RectLayout>()
+            .Where(r => others.Contains(r.GameObject.Name) && r.GameObject.GetComponentInParent<Canvas>() is { IsShown: true })
+            .ToList();
+        Assert.Contains(shown, r => r.GameObject.Name == "Forward Arrow");
+        foreach (var other in shown)
+            Assert.False(Overlap(rect, other.World), $"the hint {rect} runs under {other.GameObject.Name} {other.World}");
+    }
+
     /// <summary>The shown buttons and the labels outside them on a screen, each inside the window and none over another.</summary>
     static void AssertApart(GameSession game, string screen)
     {
