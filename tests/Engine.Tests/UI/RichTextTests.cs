@@ -18,7 +18,7 @@ public class RichTextTests
     [InlineData("Are  you  sure?", "'Are  you  sure?'")]
     [InlineData("250<sprite index=1>", "'250' [1]")]
     [InlineData("<sprite index=0><sprite index=12>", "[0] [12]")]
-    [InlineData("buy <color=green>'Red  Ball'</color>  for", "'buy ' ''Red  Ball''#00FF00FF '  for'")]
+    [InlineData("buy <color=green>'Red  Ball'</color>  for", "'buy ' ''Red  Ball''#1F8F3DFF '  for'")]
     [InlineData("<color=#FFB000>a<color=red>b</color>c</color>d", "'a'#FFB000FF 'b'#FF0000FF 'c'#FFB000FF 'd'")]
     [InlineData("<color=#FFB00080>half</color>", "'half'#FFB00080")]
     [InlineData("one\ntwo\n", "'one' / 'two' /")]
