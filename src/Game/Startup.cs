@@ -12,8 +12,9 @@ using Tumbleway.Game.UI;
 namespace Tumbleway.Game;
 
 /// <summary>
-/// The game's start-up, step by step. Once the first scene has loaded: sign-in, the overlay, the message box,
-/// the achievement notice, advertising and the skin loader. Once the player data is loaded: the seeds and managers of every
+/// The game's start-up, step by step. Once the first scene has loaded: sign-in, this machine's display and sound
+/// options, the overlay, the message box, the achievement notice, advertising and the skin loader. Once the player
+/// data is loaded: the seeds and managers of every
 /// subsystem, the menus that waited for them, and the overlay's fade-out.
 /// </summary>
 static class Startup
@@ -22,6 +23,7 @@ static class Startup
     static void AfterFirstSceneLoad()
     {
         GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage));
+        DisplaySettings.Initialize();
         Fader.Initialize();
         MessageBoxManager.Initialize();
         AchievementPopup.Initialize();

@@ -26,16 +26,27 @@ if (options.Headless && options.ScreenshotPath is not null)
     return 2;
 }
 
+string dataDirectory = options.DataDirectory ?? DataFolder.Default();
+var window = DisplaySettings.WindowAtStart(dataDirectory, options.Width, options.Height, options.NoVSync ? false : null, options.Msaa);
+
 // The window opens first, so that it is on screen before the content loads.
 IBackend backend = options.Headless
-    ? new HeadlessBackend()
-    : new DesktopBackend(new DesktopOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Msaa = options.Msaa });
+    ? Headless(window)
+    : new DesktopBackend(new DesktopOptions
+    {
+        Width = window.Size.Width,
+        Height = window.Size.Height,
+        Position = window.Position,
+        Fullscreen = window.Fullscreen,
+        VSync = window.VSync,
+        Msaa = window.Antialiasing,
+    });
 var desktop = backend as DesktopBackend;
 
 var hostOptions = new HostOptions
 {
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-    DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+    DataDirectory = dataDirectory,
     GameAssemblies = [typeof(Fader).Assembly],
     StartScene = options.StartScene,
     GameOptions = options.GameOptions(),
@@ -66,3 +77,14 @@ if (options.ScreenshotPath is string last && frame != options.Frames)
 host.Shutdown();
 Log.Info($"Pebblewick Tumbleway closed after {Time.FrameCount} frames.");
 return 0;
+
+// Without a screen the window's state is only kept, so that the run remembers the window as it found it.
+static HeadlessBackend Headless(WindowStart window)
+{
+    var backend = new HeadlessBackend();
+    backend.Window.Size = window.Size;
+    if (window.Position is { } place) backend.Window.Position = place;
+    backend.Window.Fullscreen = window.Fullscreen;
+    backend.Window.VSync = window.VSync;
+    return backend;
+}

@@ -1,6 +1,5 @@
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
@@ -8,7 +7,7 @@ using Tumbleway.Game.Player;
 
 namespace Tumbleway.Game.UI;
 
-/// <summary>The in-level pause button (and Escape on the desktop): freezes the game and fades in the pause menu over a dimming overlay.</summary>
+/// <summary>The in-level pause button (and the pause action's keys and gamepad button): freezes the game and fades in the pause menu over a dimming overlay.</summary>
 public sealed class PauseButton : Behaviour
 {
     public Canvas? pauseMenu;
@@ -21,7 +20,7 @@ public sealed class PauseButton : Behaviour
 
     public static PauseButton? currentInstance { get => instance.Value; private set => instance.Value = value; }
 
-    /// <summary>The frame of the latest pause, so that the Escape that paused does not also resume.</summary>
+    /// <summary>The frame of the latest pause, so that the press that paused does not also resume.</summary>
     public int PausedFrame { get; private set; } = -1;
 
     protected override void OnCreate()
@@ -34,8 +33,9 @@ public sealed class PauseButton : Behaviour
 
     protected override void OnUpdate()
     {
-        bool running = pauseMenu is { Enabled: false } && GetComponentInParent<Canvas>() is { IsShown: true };
-        if (running && Input.GetKeyDown(Key.Escape)) OnClick();
+        // Frozen means already paused (a screen behind the pause menu, such as the controls) or finishing.
+        bool running = Time.TimeScale > 0 && pauseMenu is { Enabled: false } && GetComponentInParent<Canvas>() is { IsShown: true };
+        if (running && ControlInput.WasPressed(ControlAction.Pause)) OnClick();
     }
 
     public void OnClick()

@@ -1,5 +1,4 @@
 using Tumbleway.Engine.Core;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
@@ -8,7 +7,7 @@ using Tumbleway.Game.Player;
 
 namespace Tumbleway.Game.UI;
 
-/// <summary>The pause menu: resume, restart, the in-level settings screen, and quitting to the main menu. Escape resumes.</summary>
+/// <summary>The pause menu: resume, restart, the in-level settings screen, and quitting to the main menu. The pause action resumes.</summary>
 public sealed class PauseMenu : Behaviour
 {
     public Canvas? pauseMenu;
@@ -28,7 +27,7 @@ public sealed class PauseMenu : Behaviour
     protected override void OnUpdate()
     {
         bool shown = pauseMenu is { Enabled: true } && pauseMenuGroup is { BlocksRaycasts: true };
-        if (shown && Input.GetKeyDown(Key.Escape) && PauseButton.currentInstance?.PausedFrame != Time.FrameCount) Resume();
+        if (shown && ControlInput.WasPressed(ControlAction.Pause) && PauseButton.currentInstance?.PausedFrame != Time.FrameCount) Resume();
     }
 
     public void Resume()
