@@ -11,7 +11,7 @@ namespace Tumbleway.Game.UI;
 /// <summary>
 /// The controls screen, beside the settings in the main menu and in every level: a row an action with its two
 /// keys and its gamepad button. Choosing one waits for the next key (or button) and binds it; the action that
-/// had it gets the old one, and the status line says so. Escape leaves unless a key is awaited.
+/// had it gets the old one, and the status line says so. Escape (or the pad's East) leaves unless a key is awaited.
 /// </summary>
 public sealed class ControlsMenu : Behaviour
 {
@@ -87,9 +87,11 @@ public sealed class ControlsMenu : Behaviour
         if (!TakesInput) return;
         if (awaited is not var (action, slot))
         {
-            if (Input.GetKeyDown(Key.Escape)) Back();
+            if (EventSystem.BackPressed) Back();
             return;
         }
+        // The key to bind is not also a step or a press of the focus.
+        EventSystem.HoldFocus();
         // The press that chose the slot (Enter on a focused button) is not the key to bind.
         if (Time.FrameCount == chosenFrame) return;
         if (slot == PadSlot) AwaitButton(action);

@@ -3,7 +3,6 @@ using Tumbleway.Engine.Audio;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.UI;
 
 namespace Tumbleway.Game.UI;
@@ -11,7 +10,7 @@ namespace Tumbleway.Game.UI;
 /// <summary>
 /// The display and sound screen, in the main menu and behind the pause menu's settings: fullscreen, vsync, the
 /// window's size presets, antialiasing for the next start, and the music and effects volumes. Every change is
-/// kept in this machine's stored settings at once. Escape goes back to the settings.
+/// kept in this machine's stored settings at once. Escape (or the pad's East) goes back to the settings.
 /// </summary>
 public sealed class DisplayMenu : Behaviour
 {
@@ -44,7 +43,7 @@ public sealed class DisplayMenu : Behaviour
         foreach (var preset in presets) preset.ShowInForce();
 
         bool takesInput = canvas is { IsShown: true } && canvas.GetComponentInChildren<AlphaGroup>() is { BlocksRaycasts: true };
-        if (takesInput && Input.GetKeyDown(Key.Escape)) back?.OnClick();
+        if (takesInput && EventSystem.BackPressed) back?.OnClick();
     }
 
     public void OnFullscreenClick()
