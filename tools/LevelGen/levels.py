@@ -167,6 +167,16 @@ def turn(args):
     return None if text is None else value(args.line, text)
 
 
+def finish_across(width):
+    """The finish's volume, posts, banner and line widened to span a platform `width` across."""
+    post = width / 2 - 0.2
+    return [{"path": "Finish Volume", "component": "BoxCollider", "fields": {"Size": [width, 3, 1.5]}},
+            {"path": "Finish Volume/Left Post", "transform": {"position": [-post, 1.5, 0]}},
+            {"path": "Finish Volume/Right Post", "transform": {"position": [post, 1.5, 0]}},
+            {"path": "Finish Volume/Banner", "transform": {"scale": [width, 0.7, 0.15]}},
+            {"path": "Finish Volume/Finish Line", "transform": {"scale": [width - 0.2, 0.02, 0.6]}}]
+
+
 def named(name, body):
     return ({"name": name} if name else {}) | body
 
@@ -259,9 +269,15 @@ class Level:
     def end(self, line, kind, args):
         position = args.numbers(3, f"the {kind}'s position x y z")
         size = args.numbers(3, "the kill zone's size x y z") if kind == "kill-zone" else None
+        width = args.take("width")
+        if width is not None and kind != "finish":
+            raise line.fail("only the finish has a width")
         if any(k == kind for k, _ in self.ends):
             raise line.fail(f"a second '{kind}' line")
-        self.ends.append((kind, {"template": ENDS[kind], **transform(position, scale=size)}))
+        end = {"template": ENDS[kind], **transform(position, scale=size)}
+        if width is not None:
+            end["overrides"] = finish_across(number(line, width))
+        self.ends.append((kind, end))
 
     def group(self, line, kind, args):
         position = args.numbers(3, "the group's position x y z") if args.plain else None
