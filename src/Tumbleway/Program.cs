@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tumbleway;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Hosting;
@@ -26,6 +27,24 @@ if (options.Headless && options.ScreenshotPath is not null)
     return 2;
 }
 
+string dataDirectory = options.DataDirectory ?? DataFolder.Default();
+DataFolderLock? folderLock;
+try
+{
+    folderLock = DataFolderLock.Take(dataDirectory);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Tumbleway: the data folder {dataDirectory} cannot be used: {e.Message}");
+    return 1;
+}
+if (folderLock is null)
+{
+    Console.Error.WriteLine($"Tumbleway: {DataFolderLock.InUse(dataDirectory)}");
+    return 1;
+}
+using var _ = folderLock;
+
 // The window opens first, so that it is on screen before the content loads.
 IBackend backend = options.Headless
     ? new HeadlessBackend()
@@ -35,22 +54,28 @@ var desktop = backend as DesktopBackend;
 var hostOptions = new HostOptions
 {
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-    DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+    DataDirectory = dataDirectory,
     GameAssemblies = [typeof(Fader).Assembly],
     StartScene = options.StartScene,
     GameOptions = options.GameOptions(),
 };
-using var host = new Host(hostOptions, backend);
-Log.Info($"Pebblewick Tumbleway starting {(options.Headless ? "headless" : "in a window")}; data in {hostOptions.DataDirectory}.");
+Host host;
 try
 {
+    host = new Host(hostOptions, backend);
+    Log.Info($"Pebblewick Tumbleway starting {(options.Headless ? "headless" : "in a window")}; data in {hostOptions.DataDirectory}.");
     host.Boot();
 }
 catch (ContentException e)
 {
+    backend.Dispose();
     Console.Error.WriteLine($"Tumbleway: the game cannot start: {e.Message}");
     return 1;
 }
+using var running = host;
+// A desktop session that logs out, or Ctrl+C, closes the game as its window's close button does: with the save on quit.
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
 int frame = 0;
 for (; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
 {
@@ -66,3 +91,9 @@ if (options.ScreenshotPath is string last && frame != options.Frames)
 host.Shutdown();
 Log.Info($"Pebblewick Tumbleway closed after {Time.FrameCount} frames.");
 return 0;
+
+void QuitOnSignal(PosixSignalContext signal)
+{
+    signal.Cancel = true;
+    host.RequestQuit();
+}

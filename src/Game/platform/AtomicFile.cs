@@ -1,17 +1,51 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Tumbleway.Game.Platform;
 
 /// <summary>Replaces a file so that a reader finds either the old content or the new one, never half of it.</summary>
 static class AtomicFile
 {
+    const string TemporaryMark = ".tmp-";
+
+    /// <exception cref="IOException">The file could not be written; no temporary file is left behind.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A name of its own for every write, so two writers never share one half-written file.
+        string temporary = path + TemporaryMark + Guid.NewGuid().ToString("N");
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>Removes what writes of <paramref name="path"/> left when the program was killed before their rename.</summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return;
+        foreach (string stale in Directory.EnumerateFiles(folder, Path.GetFileName(path) + TemporaryMark + "*"))
+        {
+            try
+            {
+                File.Delete(stale);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // One that cannot be removed now is tried again at the next start.
+            }
+        }
     }
 
     /// <summary>Moves a file that cannot be used out of the way, to the first free "NAME.damaged", "NAME.damaged-2", ... beside it.</summary>
@@ -22,5 +56,20 @@ static class AtomicFile
         for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{n}";
         File.Move(path, aside);
         return aside;
+    }
+
+    // The rename is durable only once the folder that holds the name is on disk too.
+    static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            using SafeFileHandle handle = File.OpenHandle(folder, FileMode.Open, FileAccess.Read);
+            RandomAccess.FlushToDisk(handle);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Some file systems cannot sync a folder; the file itself is already on disk.
+        }
     }
 }

@@ -20,6 +20,8 @@ public sealed class MessageBoxManager : Behaviour
 
     Canvas? messageBoxCanvas;
     Canvas? returnMenu;
+    bool open;
+    readonly Queue<(Canvas? Menu, MessageBoxOptions Options)> waiting = new();
 
     static readonly BootLocal<MessageBoxManager?> instance = new();
     static readonly BootLocal<bool> initialized = new();
@@ -69,7 +71,15 @@ public sealed class MessageBoxManager : Behaviour
         }
 
         returnMenu = currentMenu;
+        open = true;
         Fader.MenuTransition(currentMenu, messageBoxCanvas, null, null, -1, -1, -1);
+    }
+
+    /// <summary>Opens the box now when none is open, else once the open one (and any waiting before this) closes.</summary>
+    public void ShowAfterCurrent(Canvas? currentMenu, MessageBoxOptions messageBoxOptions)
+    {
+        if (open) waiting.Enqueue((currentMenu, messageBoxOptions));
+        else Show(currentMenu, messageBoxOptions);
     }
 
     void Configure(Button button, bool consecutive, Action callback, bool closes)
@@ -85,5 +95,15 @@ public sealed class MessageBoxManager : Behaviour
         if (closes) button.OnClick.AddListener(Hide);
     }
 
-    void Hide() => Fader.MenuTransition(messageBoxCanvas, returnMenu, null, null, -1, -1, -1);
+    void Hide()
+    {
+        if (waiting.TryDequeue(out var next))
+        {
+            // The next box takes this one's place while the overlay covers it, as a consecutive box does.
+            Fader.MenuTransition(messageBoxCanvas, messageBoxCanvas, () => Show(next.Menu, next.Options), null, -1, -1, -1);
+            return;
+        }
+        open = false;
+        Fader.MenuTransition(messageBoxCanvas, returnMenu, null, null, -1, -1, -1);
+    }
 }

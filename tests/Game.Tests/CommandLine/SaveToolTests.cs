@@ -110,7 +110,7 @@ public class SaveToolTests
         File.WriteAllBytes(import, stream);
         string settings = Path.Combine(folder.File("data"), StoredSettings.FileName);
         string cloud = Path.Combine(folder.File("cloud"), GooglePlayGamesManager.SavedGameName + ".savedgame");
-        byte[] cloudBefore = File.ReadAllBytes(cloud);
+        byte[] cloudBefore = File.ReadAllBytes(cloud), settingsBefore = File.ReadAllBytes(settings);
 
         foreach (string[] mode in new[] { Array.Empty<string>(), ["--offline"] })
         {
@@ -119,12 +119,14 @@ public class SaveToolTests
             Assert.True(exitCode == 1, $"{damage}: exit code {exitCode}");
             Assert.Contains("Tumbleway save: ", errors);
             Assert.Equal(cloudBefore, File.ReadAllBytes(cloud));
-            Assert.False(File.Exists(settings), damage);
+            Assert.Equal(settingsBefore, File.ReadAllBytes(settings));
+            Assert.False(Directory.Exists(folder.File("data/kept")), damage);
         }
     }
 
     [Theory]
-    [InlineData("", "Name what to do: show, export or import.")]
+    [InlineData("", "Name what to do: show, export, import, copies or restore.")]
+    [InlineData("restore", "save restore needs the name of a kept copy.")]
     [InlineData("list", "Unknown save command 'list'.")]
     [InlineData("export", "save export needs a file.")]
     [InlineData("import --offline", "save import needs a file.")]

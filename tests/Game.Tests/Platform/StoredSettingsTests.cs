@@ -59,15 +59,17 @@ public class StoredSettingsTests
         var settings = new StoredSettings(path);
         settings.SetInt("Coins", 5);
         settings.Flush();
-        File.WriteAllText(path + ".tmp", "{ \"Coins\": { \"in"); // what a crash in the middle of a write leaves
+        string stale = path + ".tmp-3f2a";
+        File.WriteAllText(stale, "{ \"Coins\": { \"in"); // what a crash in the middle of a write leaves
 
         var reloaded = new StoredSettings(path);
         Assert.Equal(5, reloaded.GetInt("Coins"));
+        Assert.False(File.Exists(stale));
 
         reloaded.SetInt("Coins", 6);
         reloaded.Flush();
         Assert.Equal(6, new StoredSettings(path).GetInt("Coins"));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([StoredSettings.FileName], Directory.EnumerateFiles(folder.Path).Select(Path.GetFileName));
     }
 
     [Theory]
