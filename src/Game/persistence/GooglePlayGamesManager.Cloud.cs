@@ -78,7 +78,9 @@ public sealed partial class GooglePlayGamesManager
         var cloud = DecodeCloudCopy(data);
         if (cloud is null)
         {
+            // The damaged copy is kept: the cloud gets the store this start goes on from, so the next start finds it whole.
             StartFromLocalCopy();
+            WriteToCloud();
             return;
         }
         cloudVersion = version;
@@ -237,7 +239,8 @@ public sealed partial class GooglePlayGamesManager
         {
             string path = Kept.Keep(kind, content, Now);
             Log.Warning($"{what} It was kept in {path}.");
-            Tell("Save  kept", $"{what} It was kept in {path}; the save tool can restore it.");
+            string restore = kind is KeptCopies.DamagedCloud or KeptCopies.DamagedLocal ? "" : "; the save tool can restore it";
+            Tell("Save  kept", $"{what} It was kept in {path}{restore}.");
             return true;
         }
         catch (IOException e)

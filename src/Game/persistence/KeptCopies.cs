@@ -17,7 +17,7 @@ public sealed class KeptCopies(string? dataDirectory)
 
     string? Folder => dataDirectory is null ? null : Path.Combine(dataDirectory, FolderName);
 
-    /// <summary>Keeps <paramref name="content"/> as a new copy of the given kind.</summary>
+    /// <summary>Keeps <paramref name="content"/> as a new copy of the given kind, unless the same bytes are kept already.</summary>
     /// <returns>The file it was kept in.</returns>
     /// <exception cref="IOException">The copy could not be written (also for a game that keeps nothing on disk).</exception>
     public string Keep(string kind, byte[] content, DateTimeOffset now)
@@ -26,6 +26,8 @@ public sealed class KeptCopies(string? dataDirectory)
         try
         {
             Directory.CreateDirectory(folder);
+            if (All().FirstOrDefault(kept => new FileInfo(kept).Length == content.Length && File.ReadAllBytes(kept).AsSpan().SequenceEqual(content)) is { } same)
+                return same;
             string stem = $"{now.ToLocalTime().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture)} {kind}";
             string path = Path.Combine(folder, stem + Extension);
             for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem} {n}{Extension}");

@@ -32,9 +32,9 @@ public sealed class SavedPlayerData
     /// <exception cref="IOException">The cloud saved game could not be read.</exception>
     public PlayerDataStore Read()
     {
-        var localStore = local.Read();
+        var localStore = Damaged("The local copy", local.Read);
         if (cloud?.Peek(GooglePlayGamesManager.SavedGameName) is not { } saved) return localStore ?? new PlayerDataStore();
-        var cloudStore = PlayerDataStore.FromBytes(saved.Data) ?? new PlayerDataStore();
+        var cloudStore = Damaged("The cloud saved game", () => PlayerDataStore.FromBytes(saved.Data)) ?? new PlayerDataStore();
         return local.Dirty && localStore is not null && SaveProgress.DirtyCopyWins(localStore, local, cloudStore, saved.Data, saved.LastModifiedTimestamp)
             ? localStore : cloudStore;
     }
@@ -94,6 +94,18 @@ public sealed class SavedPlayerData
     /// <exception cref="UnreadableSaveException">The bytes are not a player data stream.</exception>
     public static PlayerDataStore Decode(byte[] bytes) =>
         PlayerDataStore.FromBytes(bytes) ?? throw new UnreadableSaveException("The file is empty, not a player data stream.");
+
+    static PlayerDataStore? Damaged(string which, Func<PlayerDataStore?> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (UnreadableSaveException e)
+        {
+            throw new UnreadableSaveException($"{which} is damaged: {e.Message}", e);
+        }
+    }
 
     void KeepLocalCopy(DateTimeOffset now)
     {

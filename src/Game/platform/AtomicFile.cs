@@ -1,4 +1,5 @@
-using Microsoft.Win32.SafeHandles;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Tumbleway.Game.Platform;
 
@@ -58,18 +59,28 @@ static class AtomicFile
         return aside;
     }
 
-    // The rename is durable only once the folder that holds the name is on disk too.
+    // The rename is durable only once the folder that holds the name is on disk too. .NET opens no folders, so
+    // the system's own open and fsync do it; a file system that cannot sync a folder leaves it to its own policy.
     static void SyncFolder(string folder)
     {
         if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            using SafeFileHandle handle = File.OpenHandle(folder, FileMode.Open, FileAccess.Read);
-            RandomAccess.FlushToDisk(handle);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Some file systems cannot sync a folder; the file itself is already on disk.
-        }
+        int descriptor = Posix.open(Encoding.UTF8.GetBytes(folder + "\0"), Posix.ReadOnly);
+        if (descriptor < 0) return;
+        Posix.fsync(descriptor);
+        Posix.close(descriptor);
+    }
+
+    static class Posix
+    {
+        public const int ReadOnly = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open(byte[] path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int descriptor);
+
+        [DllImport("libc")]
+        public static extern int close(int descriptor);
     }
 }
