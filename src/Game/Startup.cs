@@ -11,7 +11,7 @@ using Tumbleway.Game.UI;
 namespace Tumbleway.Game;
 
 /// <summary>
-/// The game's start-up, step by step. Once the first scene has loaded: sign-in, the overlay, the message box,
+/// The game's start-up, step by step. Once the first scene has loaded: sign-in, this machine's display and sound options, the overlay, the message box,
 /// advertising and the skin loader. Once the player data is loaded: the seeds and managers of every
 /// subsystem, the menus that waited for them, and the overlay's fade-out.
 /// </summary>
@@ -21,6 +21,7 @@ static class Startup
     static void AfterFirstSceneLoad()
     {
         GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage, ShowNotice));
+        DisplaySettings.Initialize();
         Fader.Initialize();
         MessageBoxManager.Initialize();
         AdsManager.Initialize();

@@ -44,11 +44,20 @@ if (folderLock is null)
     return 1;
 }
 using var _ = folderLock;
+var window = DisplaySettings.WindowAtStart(dataDirectory, options.Width, options.Height, options.NoVSync ? false : null, options.Msaa);
 
 // The window opens first, so that it is on screen before the content loads.
 IBackend backend = options.Headless
-    ? new HeadlessBackend()
-    : new DesktopBackend(new DesktopOptions { Width = options.Width, Height = options.Height, VSync = !options.NoVSync, Msaa = options.Msaa });
+    ? Headless(window)
+    : new DesktopBackend(new DesktopOptions
+    {
+        Width = window.Size.Width,
+        Height = window.Size.Height,
+        Position = window.Position,
+        Fullscreen = window.Fullscreen,
+        VSync = window.VSync,
+        Msaa = window.Antialiasing,
+    });
 var desktop = backend as DesktopBackend;
 
 var hostOptions = new HostOptions
@@ -96,4 +105,15 @@ void QuitOnSignal(PosixSignalContext signal)
 {
     signal.Cancel = true;
     host.RequestQuit();
+}
+
+// Without a screen the window's state is only kept, so that the run remembers the window as it found it.
+static HeadlessBackend Headless(WindowStart window)
+{
+    var backend = new HeadlessBackend();
+    backend.Window.Size = window.Size;
+    if (window.Position is { } place) backend.Window.Position = place;
+    backend.Window.Fullscreen = window.Fullscreen;
+    backend.Window.VSync = window.VSync;
+    return backend;
 }

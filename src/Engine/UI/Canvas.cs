@@ -18,6 +18,26 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher sort order lie above those with a lower one.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>When false, keys and the pad never focus the controls here (a level's display, which the arrows steer under).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>
+    /// The control focused first when this screen comes up under keys or the pad; its first control in screen
+    /// order when unset. Setting it also forgets where the focus last was here, for a screen that is filled anew.
+    /// </summary>
+    public GameObject? FirstFocus
+    {
+        get;
+        set
+        {
+            field = value;
+            LastFocus = null;
+        }
+    }
+
+    /// <summary>Where the focus was when it last left this screen, so a closed box or a return gives it back.</summary>
+    internal GameObject? LastFocus;
+
     /// <summary>Screen pixels per canvas unit at the current screen size.</summary>
     public static float ScaleFactor
     {

@@ -76,6 +76,8 @@ public sealed class LevelSelector : Behaviour
             var click = levelButton.GetComponentInChildren<Button>()!;
             click.OnClick.AddListener(() => LoadLevel(b));
             click.Interactable = true;
+            // Keys and the pad start on the first level rather than on the Back button.
+            myCanvas!.FirstFocus ??= levelButton;
             var number = click.GameObject.GetComponentInChildren<RichTextLabel>()!;
             number.Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
             number.Enabled = true;

@@ -72,6 +72,8 @@ public sealed class MessageBoxManager : Behaviour
 
         returnMenu = currentMenu;
         open = true;
+        // Every box is a new question: keys start on its first button, not where the last box was left.
+        messageBoxCanvas!.FirstFocus = messageBoxOptions.oneButton ? oneButtonObject : leftButtonObject;
         Fader.MenuTransition(currentMenu, messageBoxCanvas, null, null, -1, -1, -1);
     }
 
@@ -80,6 +82,13 @@ public sealed class MessageBoxManager : Behaviour
     {
         if (open) waiting.Enqueue((currentMenu, messageBoxOptions));
         else Show(currentMenu, messageBoxOptions);
+    }
+
+    // Escape or the pad's East is the box's cancel: its right button, or its single one.
+    protected override void OnUpdate()
+    {
+        if (EventSystem.BackPressed && messageBoxCanvas is not null && EventSystem.TakesInput(messageBoxCanvas.GameObject))
+            (oneButtonObject!.ActiveSelf ? oneButton : rightButton)!.OnClick.Invoke();
     }
 
     void Configure(Button button, bool consecutive, Action callback, bool closes)
