@@ -133,8 +133,10 @@ public class LocalCopyTests
     }
 
     [Fact]
-    public void Reading_again_gives_a_store_of_its_own_and_sees_every_change()
+    public void Reading_again_decodes_only_after_a_change_and_gives_a_store_of_its_own()
     {
+        using var host = new TestHost(new TestHostOptions { Boot = false });
+        int Decodes() => host.Lines(LogLevel.Info).Count(line => line == "Loaded");
         var settings = new StoredSettings(null);
         var copy = new LocalCopy(settings);
         var store = new PlayerDataStore();
@@ -144,10 +146,12 @@ public class LocalCopyTests
         var first = copy.Read()!;
         first.SetValue("Coins", 99);
         Assert.Equal(1, copy.Read()!.GetValue("Coins", 0));
+        Assert.Equal(1, Decodes());
 
         store.SetValue("Coins", 2);
         copy.Save(store.ToBytes(), CloudVersion.None, dirty: true, DateTimeOffset.UnixEpoch);
         Assert.Equal(2, copy.Read()!.GetValue("Coins", 0));
+        Assert.Equal(2, Decodes());
     }
 
     public static TheoryData<string, string[], int> DamagedCopies => new()

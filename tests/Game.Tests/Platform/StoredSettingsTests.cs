@@ -133,4 +133,22 @@ public class StoredSettingsTests
         host.Host.Shutdown();
         Assert.Equal(0, new StoredSettings(path).GetInt("Dirty", -1));
     }
+
+    [Fact]
+    public void Texts_are_written_as_they_are_so_the_local_copys_xml_stays_its_own_size()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        var settings = new StoredSettings(path);
+        const string xml = "<root> <item>7</item> <item>255</item> </root>";
+        settings.SetString("Raw Data0", xml);
+        settings.SetString("Quote", "say \"hi\"\n");
+        settings.Flush();
+
+        string text = File.ReadAllText(path);
+        Assert.Contains(xml, text);
+        Assert.Contains("say \\\"hi\\\"\\n", text);
+        var reloaded = new StoredSettings(path);
+        Assert.Equal((xml, "say \"hi\"\n"), (reloaded.GetString("Raw Data0"), reloaded.GetString("Quote")));
+    }
 }
