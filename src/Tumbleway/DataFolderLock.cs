@@ -9,13 +9,14 @@ sealed class DataFolderLock : IDisposable
 {
     const string FileName = ".lock";
 
-    readonly FileStream file;
+    // Null in a read-only folder that never had a lock file: no program can write there, so there is nothing to guard.
+    readonly FileStream? file;
 
-    DataFolderLock(FileStream file) => this.file = file;
+    DataFolderLock(FileStream? file) => this.file = file;
 
     /// <summary>Holds the folder, creating it if needed; null when another running program holds it.</summary>
-    /// <exception cref="IOException">The folder cannot be created or the lock file cannot be made.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be created.</exception>
     public static DataFolderLock? Take(string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);
@@ -24,14 +25,23 @@ sealed class DataFolderLock : IDisposable
         {
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException) when (File.Exists(path))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            // Held by another program, or a folder that may only be read: the lock holds as well on a file opened for reading.
+            if (!File.Exists(path)) return new DataFolderLock(null);
+            try
+            {
+                return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+            }
+            catch (IOException)
+            {
+                return null;
+            }
         }
     }
 
     /// <summary>The one line that says why a second program stops.</summary>
     public static string InUse(string dataDirectory) => $"the data folder {dataDirectory} is in use by another running game.";
 
-    public void Dispose() => file.Dispose();
+    public void Dispose() => file?.Dispose();
 }
