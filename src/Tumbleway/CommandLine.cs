@@ -44,8 +44,9 @@ sealed record CommandLine
           --screenshot PATH save the last frame as a PNG file before quitting
           --help            show this help
 
-        Tumbleway save show|export FILE|import FILE [--data-dir DIR] [--cloud-dir DIR] [--offline]
-                            list, export or import the player data (Tumbleway save --help)
+        Tumbleway save show|export FILE|import FILE|copies|restore NAME [--data-dir DIR] [--cloud-dir DIR] [--offline]
+                            list, export or import the player data, list or restore the kept copies
+                            (Tumbleway save --help)
         """;
 
     /// <summary>The options the game itself reads, by the names it knows them by.</summary>
