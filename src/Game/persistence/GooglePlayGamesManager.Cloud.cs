@@ -120,6 +120,8 @@ public sealed partial class GooglePlayGamesManager
     {
         currentData = localAtStart ?? new PlayerDataStore();
         cloudVersion = localAtStart is null ? CloudVersion.None : Local.CloudVersionMadeFrom;
+        // The cloud copy the local one was made from was seen here: a commit may replace it.
+        if (cloudVersion != CloudVersion.None) seenCloudVersions.Add(cloudVersion);
         if (localAtStart is not null) changes = Local.Dirty ? 1 : 0;
         FirstInitialization();
     }

@@ -8,6 +8,9 @@ static class AtomicFile
 {
     const string TemporaryMark = ".tmp-";
 
+    /// <summary>How old a temporary file in a shared folder must be before it counts as left behind.</summary>
+    public static readonly TimeSpan SharedFolderAge = TimeSpan.FromHours(1);
+
     /// <exception cref="IOException">The file could not be written; no temporary file is left behind.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content)
@@ -31,8 +34,9 @@ static class AtomicFile
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
-    /// <summary>Removes what writes of <paramref name="path"/> left when the program was killed before their rename.</summary>
-    public static void RemoveStaleTemporaries(string path)
+    /// <summary>Removes what writes of <paramref name="path"/> left when a program was killed before their rename.</summary>
+    /// <param name="minimumAge">How old a temporary file must be: in a folder that other machines write too, a young one may be theirs, mid-write.</param>
+    public static void RemoveStaleTemporaries(string path, TimeSpan minimumAge = default)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (!Directory.Exists(folder)) return;
@@ -40,7 +44,7 @@ static class AtomicFile
         {
             try
             {
-                File.Delete(stale);
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(stale) >= minimumAge) File.Delete(stale);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -32,6 +32,7 @@ sealed class SavedGameFolder(string folder, TimeProvider clock)
     public SavedGameMetadata Open(string name)
     {
         string primary = PathOf(name);
+        AtomicFile.RemoveStaleTemporaries(primary, AtomicFile.SharedFolderAge);
         var copies = Copies(name, readOnly: false);
         if (copies.Count == 0) return new SavedGameMetadata(name, "", TimeSpan.Zero, null);
 

@@ -87,9 +87,10 @@ public class SaveFaultTests
     }
 
     [Theory]
-    [InlineData("open")]
-    [InlineData("read")]
-    public void A_cloud_out_of_reach_at_start_starts_from_the_local_copy_and_is_never_written_over_unseen(string failing)
+    [InlineData("open", true)]
+    [InlineData("read", true)]
+    [InlineData("open", false)]
+    public void A_cloud_out_of_reach_at_start_starts_from_the_local_copy_and_is_never_written_over_unseen(string failing, bool otherMachinePlayed)
     {
         using var folder = new TempFolder();
         folder.Play(first =>
@@ -98,11 +99,10 @@ public class SaveFaultTests
             first.Host.RunFrames(10);
         });
         // Another machine adds to the cloud meanwhile: this one's local copy no longer holds the newest progress.
-        var cloud = CloudFile(folder);
         var store = new PlayerDataStore();
         store.SetValue(PlayerDataKeys.Coins, 500);
         store.SetValue(PlayerDataKeys.UnlockedLevel, 4);
-        SetCloud(folder, store.ToBytes());
+        if (otherMachinePlayed) SetCloud(folder, store.ToBytes());
 
         FaultyGameServices faults = null!;
         using var game = folder.Boot(beforeBoot: () =>
@@ -117,11 +117,19 @@ public class SaveFaultTests
         game.Manager.SetValue(PlayerDataKeys.Gems, 2, true);
         game.Host.RunFrames(10);
 
-        Assert.Equal(500, game.CloudStore()!.GetValue(PlayerDataKeys.Coins, 0));
         var local = new LocalCopy(PlatformServices.StoredSettings);
-        Assert.True(local.Dirty);
         Assert.Equal(2, local.Read()!.GetValue(PlayerDataKeys.Gems, 0));
-        Assert.True(File.Exists(cloud));
+        if (otherMachinePlayed)
+        {
+            // The cloud's copy came further: it stays, and this store waits, dirty, for the next start to weigh.
+            Assert.Equal(500, game.CloudStore()!.GetValue(PlayerDataKeys.Coins, 0));
+            Assert.True(local.Dirty);
+            return;
+        }
+        // The cloud is still the copy this machine's local one was made from: the commit goes on as usual.
+        Assert.Equal(2, game.CloudStore()!.GetValue(PlayerDataKeys.Gems, 0));
+        Assert.False(local.Dirty);
+        Assert.Empty(KeptFiles(game));
     }
 
     [Theory]
