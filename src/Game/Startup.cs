@@ -2,6 +2,7 @@ using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Persistence;
+using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Progression;
 using Tumbleway.Game.Services;
@@ -11,8 +12,9 @@ using Tumbleway.Game.UI;
 namespace Tumbleway.Game;
 
 /// <summary>
-/// The game's start-up, step by step. Once the first scene has loaded: sign-in, this machine's display and sound options, the overlay, the message box,
-/// advertising and the skin loader. Once the player data is loaded: the seeds and managers of every
+/// The game's start-up, step by step. Once the first scene has loaded: sign-in, this machine's display and sound
+/// options, the overlay, the message box, the achievement notice, advertising and the skin loader. Once the player
+/// data is loaded: the seeds and managers of every
 /// subsystem, the menus that waited for them, and the overlay's fade-out.
 /// </summary>
 static class Startup
@@ -24,6 +26,7 @@ static class Startup
         DisplaySettings.Initialize();
         Fader.Initialize();
         MessageBoxManager.Initialize();
+        AchievementPopup.Initialize();
         AdsManager.Initialize();
         SkinLoader.Initialize();
     }
@@ -34,6 +37,7 @@ static class Startup
         Settings.Initialize();
         LevelManager.Initialize();
         CurrencyManager.Initialize();
+        GemRewards.Initialize();
         ItemManager.Initialize();
         VolumeManager.Initialize();
         EnableMenus();

@@ -44,6 +44,7 @@ sealed record CommandLine
           --screenshot PATH save the last frame as a PNG file before quitting
           --help            show this help
 
+        Tumbleway --map LEVEL PATH  write a top-down PNG of a level ("Level 3"): its course, reach zones and proof run
         Tumbleway save show|export FILE|import FILE|copies|restore NAME [--data-dir DIR] [--cloud-dir DIR] [--offline]
                             list, export or import the player data, list or restore the kept copies
                             (Tumbleway save --help)

@@ -8,6 +8,15 @@ using Tumbleway.Engine.Timing;
 using Tumbleway.Game.UI;
 
 if (args is ["save", .. var saveArgs]) return SaveTool.Run(saveArgs);
+if (args is ["--map", .. var mapArgs])
+{
+    if (mapArgs is not [var level, var picture])
+    {
+        Console.Error.WriteLine("Tumbleway: --map needs a level and a file name: --map \"Level 3\" level3.png");
+        return 2;
+    }
+    return MapView.Run(level, Path.GetFullPath(picture));
+}
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)

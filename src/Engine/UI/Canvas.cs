@@ -12,7 +12,7 @@ namespace Tumbleway.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>The screen the UI is designed for; other sizes scale it, matching width and height half and half.</summary>
+    /// <summary>The screen the UI is designed for; other sizes scale it so that it fits whole, leaving room over on the longer side.</summary>
     public static readonly Vector2 ReferenceResolution = new(1920, 1080);
 
     /// <summary>Canvases with a higher sort order lie above those with a lower one.</summary>
@@ -44,7 +44,8 @@ public sealed class Canvas : Component
         get
         {
             var screen = Host.Require().Backend.ScreenSize;
-            float scale = MathF.Sqrt(screen.X / ReferenceResolution.X * (screen.Y / ReferenceResolution.Y));
+            // Fitting the whole reference screen keeps layouts made for it clear of one another on wide, tall and short windows.
+            float scale = MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
             // A minimised window has no size; keep the layout finite until it comes back.
             return scale > 0 ? scale : 1f;
         }

@@ -48,6 +48,9 @@ public sealed class AdService : IAdService
         set => instance.Value = value;
     }
 
+    /// <summary>Whether an advertisement can be shown: the service is on and ready.</summary>
+    public bool IsAvailable => !adsDisabled && initialized;
+
     /// <summary>From an accepted show until its finish has been notified.</summary>
     public bool IsShowing => showing is not null;
 

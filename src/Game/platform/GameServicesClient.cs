@@ -68,6 +68,13 @@ public sealed class GameServicesClient : IGameServicesClient
     /// <summary>Every achievement with its state, in the list's order.</summary>
     public IReadOnlyList<Achievement> Achievements => achievements.All;
 
+    /// <summary>Raised when a report unlocks an achievement, once for each.</summary>
+    public event Action<Achievement>? AchievementUnlocked
+    {
+        add => achievements.Unlocked += value;
+        remove => achievements.Unlocked -= value;
+    }
+
     /// <summary>Reports progress in percent: 100 unlocks, 0 reveals a hidden achievement. The completion tells whether the service took it.</summary>
     public void ReportProgress(string achievementId, double progress, Action<bool> callback) =>
         completions.Post(() => callback(IsAuthenticated && achievements.ReportProgress(achievementId, progress)), LatencyFrames);

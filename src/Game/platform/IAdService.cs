@@ -6,6 +6,9 @@ namespace Tumbleway.Game.Platform;
 /// </summary>
 public interface IAdService
 {
+    /// <summary>Whether an advertisement can be shown: the service is on and ready.</summary>
+    bool IsAvailable { get; }
+
     /// <summary>From an accepted show until its finish has been notified.</summary>
     bool IsShowing { get; }
 

@@ -26,6 +26,9 @@ public interface IGameServicesClient
     /// <summary>Every achievement with its state, in the list's order.</summary>
     IReadOnlyList<Achievement> Achievements { get; }
 
+    /// <summary>Raised when a report unlocks an achievement, once for each.</summary>
+    event Action<Achievement>? AchievementUnlocked;
+
     /// <summary>Reports progress in percent: 100 unlocks, 0 reveals a hidden achievement. The completion tells whether the service took it.</summary>
     void ReportProgress(string achievementId, double progress, Action<bool> callback);
 

@@ -6,8 +6,9 @@ using Tumbleway.Engine.UI;
 namespace Tumbleway.Game.UI;
 
 /// <summary>
-/// The one modal message box: a persistent canvas with a title, a message and one or two buttons. It replaces
-/// the caller's menu through a fader transition and brings it back when a closing button is pressed.
+/// The one modal message box: a persistent canvas with a title, a message and one or two buttons. It opens
+/// through a fader transition over the caller's menu, which stays in sight, dimmed and deaf to input, until a
+/// closing button gives it back.
 /// </summary>
 public sealed class MessageBoxManager : Behaviour
 {
@@ -74,7 +75,10 @@ public sealed class MessageBoxManager : Behaviour
         open = true;
         // Every box is a new question: keys start on its first button, not where the last box was left.
         messageBoxCanvas!.FirstFocus = messageBoxOptions.oneButton ? oneButtonObject : leftButtonObject;
-        Fader.MenuTransition(currentMenu, messageBoxCanvas, null, null, -1, -1, -1);
+        // The menu stays drawn, dimmed under the box, and takes no input until the box closes.
+        var menuGroup = currentMenu?.GetComponentInChildren<AlphaGroup>();
+        if (menuGroup is not null) menuGroup.BlocksRaycasts = false;
+        Fader.MenuTransition(null, messageBoxCanvas, null, null, -1, -1, -1);
     }
 
     /// <summary>Opens the box now when none is open, else once the open one (and any waiting before this) closes.</summary>

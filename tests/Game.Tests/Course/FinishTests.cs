@@ -63,6 +63,8 @@ public class FinishTests
         Assert.Equal(2, LevelManager.GetUnlockedLevel());
         Assert.Matches(new Regex(@"^\d\d\.\d\ds$"), MenuLabel("Time"));
         Assert.Equal(time.ToString("00.00s", System.Globalization.CultureInfo.InvariantCulture), MenuLabel("Time"));
+        // Beside it, the level's par time from its source.
+        Assert.Matches(new Regex(@"^Par  \d\d\.\d\ds$"), MenuLabel("Par"));
         Assert.Equal(Color.White, Star(1).Color);
         Assert.True(Star(2).GetComponent<Outline>()!.Enabled);
         Assert.False(Star(3).GetComponent<Outline>()!.Enabled);

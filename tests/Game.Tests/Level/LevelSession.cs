@@ -23,10 +23,14 @@ sealed class LevelSession : IDisposable
 {
     readonly int level;
 
-    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null, int level = 1)
+    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null, int level = 1, Action? beforeBoot = null)
     {
         this.level = level;
-        Game = new GameSession(offline: offline, beforeBoot: () => Ads = ScriptedAds.Install());
+        Game = new GameSession(offline: offline, beforeBoot: () =>
+        {
+            Ads = ScriptedAds.Install();
+            beforeBoot?.Invoke();
+        });
         Game.RunUntilInitialized();
         if (offline)
         {

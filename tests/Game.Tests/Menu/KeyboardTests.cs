@@ -174,7 +174,7 @@ public class KeyboardTests
         Keys(game, keys);
         Assert.Equal(opener, Focused);
         KeysAndSettle(game, "Enter");
-        Assert.Null(Shown());
+        Assert.False(TakesInput(Main));
 
         KeysAndSettle(game, "Escape");
         Assert.Equal(Main, Shown());

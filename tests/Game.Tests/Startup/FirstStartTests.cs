@@ -56,6 +56,7 @@ public class FirstStartTests
         Assert.InRange(saved, DateTime.Now.AddMinutes(-1), DateTime.Now.AddSeconds(1));
         Assert.Equal(0, PlatformServices.StoredSettings.GetInt(LocalCopy.DirtyKey, -1));
         Assert.True(GameObject.FindWithTag("Shop Button")!.GetComponent<Button>()!.Interactable);
+        Assert.False(GameObject.FindWithTag("Offline Note")!.GetComponent<RichTextLabel>()!.Enabled);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ namespace Tumbleway.Game.Tests.Startup;
 public class OfflineStartTests
 {
     static Button ButtonTagged(string tag) => GameObject.FindWithTag(tag)!.GetComponent<Button>()!;
+    static RichTextLabel OfflineNote => GameObject.FindWithTag("Offline Note")!.GetComponent<RichTextLabel>()!;
 
     [Fact]
     public void An_offline_start_shows_the_offline_box_locks_the_service_buttons_and_saves_to_the_local_copy()
@@ -31,6 +32,8 @@ public class OfflineStartTests
         Assert.Equal(0f, Fader.GetCurrentAlpha());
         Assert.False(ButtonTagged("Achievement Button").Interactable);
         Assert.False(ButtonTagged("Shop Button").Interactable);
+        Assert.True(OfflineNote.IsActiveAndEnabled);
+        Assert.Contains("need  the  game  service", OfflineNote.Text);
 
         var settings = PlatformServices.StoredSettings;
         Assert.Equal(1, settings.GetInt(LocalCopy.DirtyKey));
@@ -55,6 +58,7 @@ public class OfflineStartTests
         game.Host.RunFrames(2);
         Assert.False(ButtonTagged("Achievement Button").Interactable);
         Assert.False(ButtonTagged("Shop Button").Interactable);
+        Assert.True(OfflineNote.IsActiveAndEnabled);
     }
 
     [Fact]

@@ -48,6 +48,13 @@ public sealed class FaultyGameServices(IGameServicesClient inner, CompletionQueu
     }
 
     public IReadOnlyList<Achievement> Achievements => inner.Achievements;
+
+    public event Action<Achievement>? AchievementUnlocked
+    {
+        add => inner.AchievementUnlocked += value;
+        remove => inner.AchievementUnlocked -= value;
+    }
+
     public void ReportProgress(string achievementId, double progress, Action<bool> callback) => inner.ReportProgress(achievementId, progress, Later(callback));
     public void IncrementAchievement(string achievementId, int steps, Action<bool> callback) => inner.IncrementAchievement(achievementId, steps, Later(callback));
     public void ShowAchievementsUI() => inner.ShowAchievementsUI();

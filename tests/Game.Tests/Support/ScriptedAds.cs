@@ -30,6 +30,8 @@ public sealed class ScriptedAds : IAdService
 
     public ShowResult? Result { get; set; }
 
+    public bool IsAvailable => inner.IsAvailable;
+
     public bool IsShowing => showing || inner.IsShowing;
 
     public void Initialize(string gameId, bool testMode) => inner.Initialize(gameId, testMode);
