@@ -22,7 +22,7 @@ static class Startup
     [RunAfterFirstSceneLoad]
     static void AfterFirstSceneLoad()
     {
-        GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage));
+        GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage, ShowNotice));
         DisplaySettings.Initialize();
         Fader.Initialize();
         MessageBoxManager.Initialize();
@@ -62,5 +62,12 @@ static class Startup
             message = "Could  not  connect  to  Google  Play  Services.",
             oneButtonText = "Play  Offline",
         });
+    }
+
+    // Over the main menu when it is up, else over whatever is; after any box already showing.
+    static void ShowNotice(string title, string message)
+    {
+        var mainMenu = GameObject.FindWithTag("Main Menu Canvas")?.GetComponent<Canvas>();
+        MessageBoxManager.Instance!.ShowAfterCurrent(mainMenu, new MessageBoxOptions { oneButton = true, title = title, message = message, oneButtonText = "Ok" });
     }
 }
