@@ -189,7 +189,7 @@ class Level:
     def __init__(self, path):
         self.path = path
         self.name = path.stem
-        self.hint = self.par = self.sky = self.sun = None
+        self.hint = self.par = self.sky = self.sun = self.title = None
         self.route = []
         self.walls = {}        # wall name -> id, for the locks that open them
         self.openings = []     # (lock object, wall name, line), bound once every wall is known
@@ -256,6 +256,10 @@ class Level:
     def hint_line(self, line, kind, args):
         self.once(line, self.hint)
         self.hint = args.name if args.name is not None else args.word("the hint's text")
+
+    def title_line(self, line, kind, args):
+        self.once(line, self.title)
+        self.title = args.name if args.name is not None else args.word("the level's title")
 
     def par_line(self, line, kind, args):
         self.once(line, self.par)
@@ -382,7 +386,7 @@ class Level:
         return self.ids
 
     # Each kind of line and the method that reads it.
-    KINDS = {"sun": sun_line, "sky": sky_line, "hint": hint_line, "par": par_line, "waypoint": waypoint,
+    KINDS = {"sun": sun_line, "sky": sky_line, "hint": hint_line, "title": title_line, "par": par_line, "waypoint": waypoint,
              **dict.fromkeys(ENDS, end), "group": group, "tree": tree, **dict.fromkeys(PIECES, piece),
              **dict.fromkeys(PROPS, prop_line), **dict.fromkeys(COLOURED, coloured),
              **dict.fromkeys([*DEVICES, "sweeper"], device)}
@@ -416,7 +420,7 @@ def main(argv):
         except SourceError as e:
             sys.exit(str(e))
         (content / "Scenes" / f"{level.name}.json").write_text(dump(scene) + "\n", encoding="utf-8")
-        levels[level.name] = {"par": level.par, "route": level.route}
+        levels[level.name] = {"par": level.par, "route": level.route} | ({"title": level.title} if level.title else {})
     (content / "Levels").mkdir(exist_ok=True)
     (content / "Levels" / "Levels.json").write_text(dump(levels) + "\n", encoding="utf-8")
 
