@@ -4,7 +4,8 @@ namespace Tumbleway.Bench;
 
 /// <summary>
 /// Process start to the game's "menu ready" line, in the real window: a player's first start (a new data
-/// folder each run) and a returning player's (one folder kept). Needs the game built in Release.
+/// folder each run) and a returning player's (one folder kept, after a first start that quit normally).
+/// Needs the game built in Release.
 /// </summary>
 static class StartBenchmark
 {
@@ -22,8 +23,13 @@ static class StartBenchmark
         var returning = Directory.CreateTempSubdirectory("tumbleway-start-");
         try
         {
-            // The returning player's folder gets its first start here, unmeasured.
-            if (MenuReady(game, returning.FullName) is null) return 1;
+            // The returning player's first start, unmeasured, plays a few seconds and quits as a player would,
+            // which leaves the runtime's record of what a start compiles in the data folder.
+            using (var firstStart = Process.Start(new ProcessStartInfo(game, ["--data-dir", returning.FullName, "--frames", "300"]) { RedirectStandardError = true }))
+            {
+                firstStart!.StandardError.ReadToEnd();
+                firstStart.WaitForExit();
+            }
             var first = new List<double>();
             var again = new List<double>();
             for (int run = 0; run < Runs; run++)

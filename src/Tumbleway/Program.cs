@@ -26,6 +26,13 @@ if (options.Headless && options.ScreenshotPath is not null)
     return 2;
 }
 
+var dataDirectory = options.DataDirectory ?? DataFolder.Default();
+// Most of a start is compiling code. The runtime records what this start compiles and, at the next start,
+// compiles it ahead on the other cores while the window opens.
+Directory.CreateDirectory(dataDirectory);
+System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+
 // The window opens first, so that it is on screen before the content loads.
 IBackend backend = options.Headless
     ? new HeadlessBackend()
@@ -35,7 +42,7 @@ var desktop = backend as DesktopBackend;
 var hostOptions = new HostOptions
 {
     ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-    DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+    DataDirectory = dataDirectory,
     GameAssemblies = [typeof(Fader).Assembly],
     StartScene = options.StartScene,
     GameOptions = options.GameOptions(),
