@@ -58,6 +58,11 @@ internal sealed class DesktopAudio : IDisposable
         loops[owner] = music;
     }
 
+    public void SetLoopVolume(object owner, float volume)
+    {
+        if (loops.TryGetValue(owner, out var music)) Raylib.SetMusicVolume(music, volume);
+    }
+
     public void StopLoop(object owner)
     {
         if (!loops.Remove(owner, out var music)) return;

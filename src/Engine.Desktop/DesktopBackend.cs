@@ -10,7 +10,8 @@ namespace Tumbleway.Engine.Hosting.Desktop;
 
 /// <summary>
 /// The desktop window through raylib: drawing, sound, mouse, keyboard and gamepad. F11 and Alt+Enter switch
-/// fullscreen, F3 shows frame times. The window shows its first, empty frame as soon as it opens.
+/// fullscreen, F3 shows frame times. The window shows its first, empty frame as soon as it opens, in the place
+/// and fullscreen state it was asked for.
 /// </summary>
 public sealed class DesktopBackend : IBackend
 {
@@ -24,6 +25,7 @@ public sealed class DesktopBackend : IBackend
     readonly DesktopMouse mouse = new();
     readonly DesktopGamepad gamepad = new();
     readonly FrameStats stats = new();
+    readonly DesktopWindow window;
     readonly Stopwatch clock = Stopwatch.StartNew();
     string? screenshotPath;
     bool showStats, audioStarted;
@@ -51,11 +53,14 @@ public sealed class DesktopBackend : IBackend
             else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        window = new DesktopWindow(msaa, GlRenderer.MaxSamples() >= 4);
+        if (options.Position is { } place && DesktopWindow.OnSomeMonitor(place)) window.Position = place;
+        window.Fullscreen = options.Fullscreen;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 28, 36, 255));
         Raylib.EndDrawing();
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info($"Window open {options.Width}x{options.Height} on {Renderer}, multisampling {(msaa ? "on" : "off")}, vsync {(options.VSync ? "on" : "off")}, "
+        Log.Info($"Window open {options.Width}x{options.Height}{(options.Fullscreen ? " (fullscreen)" : "")} on {Renderer}, multisampling {(msaa ? "on" : "off")}, vsync {(options.VSync ? "on" : "off")}, "
             + $"mouse {(mouse.ReadsEveryEvent ? "from the X server's events" : "from raylib's state per frame")}; first frame {sinceStart.TotalSeconds:0.00} s after start.");
 
         textures = new TextureCache();
@@ -67,6 +72,8 @@ public sealed class DesktopBackend : IBackend
 
     /// <summary>The OpenGL renderer's name, as the driver reports it.</summary>
     public string Renderer { get; }
+
+    public IWindow Window => window;
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -84,10 +91,11 @@ public sealed class DesktopBackend : IBackend
         lastFrameStart = now;
         stats.Add(delta);
 
+        window.Follow();
         keys.Poll(input);
         gamepad.Poll(input);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) window.Fullscreen = !window.Fullscreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
 
         var (left, right, wheel) = mouse.Poll();
@@ -126,6 +134,7 @@ public sealed class DesktopBackend : IBackend
 
     public void PlaySound(AudioClip clip, float volume) => audio.Play(clip, volume);
     public void StartLoop(object owner, AudioClip clip, float volume) => audio.StartLoop(owner, clip, volume);
+    public void SetLoopVolume(object owner, float volume) => audio.SetLoopVolume(owner, volume);
     public void StopLoop(object owner) => audio.StopLoop(owner);
 
     public void Dispose()

@@ -2,6 +2,7 @@ using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Persistence;
+using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Progression;
 using Tumbleway.Game.Services;
@@ -11,8 +12,9 @@ using Tumbleway.Game.UI;
 namespace Tumbleway.Game;
 
 /// <summary>
-/// The game's start-up, step by step. Once the first scene has loaded: sign-in, the overlay, the message box,
-/// advertising and the skin loader. Once the player data is loaded: the seeds and managers of every
+/// The game's start-up, step by step. Once the first scene has loaded: sign-in, this machine's display and sound
+/// options, the overlay, the message box, the achievement notice, advertising and the skin loader. Once the player
+/// data is loaded: the seeds and managers of every
 /// subsystem, the menus that waited for them, and the overlay's fade-out.
 /// </summary>
 static class Startup
@@ -20,9 +22,11 @@ static class Startup
     [RunAfterFirstSceneLoad]
     static void AfterFirstSceneLoad()
     {
-        GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage));
+        GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage, ShowNotice));
+        DisplaySettings.Initialize();
         Fader.Initialize();
         MessageBoxManager.Initialize();
+        AchievementPopup.Initialize();
         AdsManager.Initialize();
         SkinLoader.Initialize();
     }
@@ -33,6 +37,7 @@ static class Startup
         Settings.Initialize();
         LevelManager.Initialize();
         CurrencyManager.Initialize();
+        GemRewards.Initialize();
         ItemManager.Initialize();
         VolumeManager.Initialize();
         EnableMenus();
@@ -57,5 +62,12 @@ static class Startup
             message = "Could  not  connect  to  Google  Play  Services.",
             oneButtonText = "Play  Offline",
         });
+    }
+
+    // Over the main menu when it is up, else over whatever is; after any box already showing.
+    static void ShowNotice(string title, string message)
+    {
+        var mainMenu = GameObject.FindWithTag("Main Menu Canvas")?.GetComponent<Canvas>();
+        MessageBoxManager.Instance!.ShowAfterCurrent(mainMenu, new MessageBoxOptions { oneButton = true, title = title, message = message, oneButtonText = "Ok" });
     }
 }

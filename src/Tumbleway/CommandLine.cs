@@ -14,8 +14,10 @@ sealed record CommandLine
     public bool NoAds { get; init; }
     public bool Help { get; init; }
     public string? StartScene { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+
+    /// <summary>The window's size from the command line; null keeps the size the window was last left at.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool NoVSync { get; init; }
 
     /// <summary>Multisampling chosen on the command line; null leaves it to the renderer.</summary>
@@ -34,15 +36,18 @@ sealed record CommandLine
                             shares between machines (default: cloud in the data folder)
           --offline         start without signing in to the game service
           --no-ads          start without the ad service: every advertisement fails to show
-          --width N         window width in pixels (default 1280)
-          --height N        window height in pixels (default 720)
+          --width N         window width in pixels (default: as the window was last left, else 1280)
+          --height N        window height in pixels (default: as the window was last left, else 720)
           --no-vsync        do not wait for the display between frames
-          --msaa on|off     multisample antialiasing (default: on for graphics cards, off for software OpenGL)
+          --msaa on|off     multisample antialiasing (default: as last chosen in the game, else on for
+                            graphics cards, off for software OpenGL)
           --screenshot PATH save the last frame as a PNG file before quitting
           --help            show this help
 
-        Tumbleway save show|export FILE|import FILE [--data-dir DIR] [--cloud-dir DIR] [--offline]
-                            list, export or import the player data (Tumbleway save --help)
+        Tumbleway --map LEVEL PATH  write a top-down PNG of a level ("Level 3"): its course, reach zones and proof run
+        Tumbleway save show|export FILE|import FILE|copies|restore NAME [--data-dir DIR] [--cloud-dir DIR] [--offline]
+                            list, export or import the player data, list or restore the kept copies
+                            (Tumbleway save --help)
         """;
 
     /// <summary>The options the game itself reads, by the names it knows them by.</summary>

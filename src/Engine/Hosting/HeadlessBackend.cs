@@ -18,6 +18,10 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
     public double FrameTime { get; set; } = frameTime;
     public bool CloseRequested { get; set; }
 
+    /// <summary>What the game asked of the window.</summary>
+    public HeadlessWindow Window { get; } = new();
+    IWindow IBackend.Window => Window;
+
     /// <summary>Puts finger <paramref name="fingerId"/> down at, or moves it to, a screen position (origin bottom-left).</summary>
     public void Touch(int fingerId, Vector2 position) => changes.Add(input => input.SetFinger(fingerId, position));
 
@@ -78,8 +82,25 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
     /// <summary>The loops playing now, by the source that plays each.</summary>
     public Dictionary<object, Audio.AudioClip> Loops { get; } = [];
 
-    public void StartLoop(object owner, Audio.AudioClip clip, float volume) => Loops[owner] = clip;
-    public void StopLoop(object owner) => Loops.Remove(owner);
+    /// <summary>The volume of each loop playing now, by the source that plays it.</summary>
+    public Dictionary<object, float> LoopVolumes { get; } = [];
+
+    public void StartLoop(object owner, Audio.AudioClip clip, float volume)
+    {
+        Loops[owner] = clip;
+        LoopVolumes[owner] = volume;
+    }
+
+    public void SetLoopVolume(object owner, float volume)
+    {
+        if (Loops.ContainsKey(owner)) LoopVolumes[owner] = volume;
+    }
+
+    public void StopLoop(object owner)
+    {
+        Loops.Remove(owner);
+        LoopVolumes.Remove(owner);
+    }
 
     public void Dispose() { }
 }

@@ -12,6 +12,9 @@ public interface IBackend : IDisposable
     /// <summary>The screen (window) size in pixels.</summary>
     Vector2 ScreenSize { get; }
 
+    /// <summary>The window's fullscreen, vsync, size and place.</summary>
+    IWindow Window { get; }
+
     /// <summary>True once the player asked to close the window.</summary>
     bool CloseRequested { get; }
 
@@ -29,6 +32,9 @@ public interface IBackend : IDisposable
 
     /// <summary>Starts playing a clip over and over for <paramref name="owner"/> at a volume in 0..1, until <see cref="StopLoop"/>.</summary>
     void StartLoop(object owner, Audio.AudioClip clip, float volume);
+
+    /// <summary>Changes the volume (0..1) of the loop of <paramref name="owner"/>, if it has one.</summary>
+    void SetLoopVolume(object owner, float volume);
 
     /// <summary>Stops the loop of <paramref name="owner"/>, if it has one.</summary>
     void StopLoop(object owner);

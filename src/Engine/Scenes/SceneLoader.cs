@@ -16,6 +16,8 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
 
     public int SceneCount => buildList.Names.Count;
 
+    public string NameAt(int buildIndex) => buildList.Names[buildIndex];
+
     public ComponentTypes Types => types;
 
     public bool Request(int buildIndex)

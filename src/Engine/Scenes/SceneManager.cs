@@ -19,6 +19,9 @@ public static class SceneManager
     /// <summary>How many scenes the build list holds.</summary>
     public static int SceneCountInBuildList => Loader.SceneCount;
 
+    /// <summary>The name of the scene at this build index of the build list.</summary>
+    public static string SceneNameAt(int buildIndex) => Loader.NameAt(buildIndex);
+
     /// <summary>Raised after a new scene's creation and enable hooks, before its start hooks.</summary>
     public static event Action<Scene> SceneLoaded
     {

@@ -33,7 +33,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerDown(PointerEventData pointer) { }
     public void OnPointerUp(PointerEventData pointer) { }
 
-    public void OnPointerClick(PointerEventData pointer)
+    public void OnPointerClick(PointerEventData pointer) => Press();
+
+    /// <summary>A click, from the pointer or from the keys and pad on the focused button.</summary>
+    internal void Press()
     {
         if (IsInteractable) OnClick.Invoke();
     }

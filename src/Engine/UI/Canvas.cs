@@ -12,11 +12,31 @@ namespace Tumbleway.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>The screen the UI is designed for; other sizes scale it, matching width and height half and half.</summary>
+    /// <summary>The screen the UI is designed for; other sizes scale it so that it fits whole, leaving room over on the longer side.</summary>
     public static readonly Vector2 ReferenceResolution = new(1920, 1080);
 
     /// <summary>Canvases with a higher sort order lie above those with a lower one.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>When false, keys and the pad never focus the controls here (a level's display, which the arrows steer under).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>
+    /// The control focused first when this screen comes up under keys or the pad; its first control in screen
+    /// order when unset. Setting it also forgets where the focus last was here, for a screen that is filled anew.
+    /// </summary>
+    public GameObject? FirstFocus
+    {
+        get;
+        set
+        {
+            field = value;
+            LastFocus = null;
+        }
+    }
+
+    /// <summary>Where the focus was when it last left this screen, so a closed box or a return gives it back.</summary>
+    internal GameObject? LastFocus;
 
     /// <summary>Screen pixels per canvas unit at the current screen size.</summary>
     public static float ScaleFactor
@@ -24,7 +44,8 @@ public sealed class Canvas : Component
         get
         {
             var screen = Host.Require().Backend.ScreenSize;
-            float scale = MathF.Sqrt(screen.X / ReferenceResolution.X * (screen.Y / ReferenceResolution.Y));
+            // Fitting the whole reference screen keeps layouts made for it clear of one another on wide, tall and short windows.
+            float scale = MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
             // A minimised window has no size; keep the layout finite until it comes back.
             return scale > 0 ? scale : 1f;
         }

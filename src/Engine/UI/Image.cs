@@ -6,7 +6,7 @@ namespace Tumbleway.Engine.UI;
 /// <summary>
 /// A sprite stretched over the object's rectangle, multiplied by <see cref="Visual.Color"/>; a filled
 /// rectangle of that colour when there is no sprite. An enabled <see cref="Outline"/> on the same object
-/// draws a border around it.
+/// draws a border around it: around the rectangle, or around a sprite's own shape.
 /// </summary>
 public sealed class Image : Visual
 {
@@ -21,11 +21,23 @@ public sealed class Image : Visual
     internal override void Draw(DrawList2D list, float alpha)
     {
         var frame = RectLayout.Frame(GameObject);
+        var rect = frame.Pixels;
         var color = Fade(Multiply(Color, Tint), alpha);
-        if (Sprite is null) list.Add(new FillRect(frame.Pixels, color, CornerRadius * frame.ChildScale.X));
-        else list.Add(new DrawSprite(Sprite, frame.Pixels, color));
-        if (GetComponent<Outline>() is { IsActiveAndEnabled: true } outline)
-            list.Add(new StrokeRect(frame.Pixels, Fade(outline.Color, alpha), outline.Thickness * frame.ChildScale.X, CornerRadius * frame.ChildScale.X));
+        var outline = GetComponent<Outline>() is { IsActiveAndEnabled: true } o ? o : null;
+        float thickness = (outline?.Thickness ?? 0) * frame.ChildScale.X;
+        if (Sprite is null)
+        {
+            list.Add(new FillRect(rect, color, CornerRadius * frame.ChildScale.X));
+            if (outline is not null) list.Add(new StrokeRect(rect, Fade(outline.Color, alpha), thickness, CornerRadius * frame.ChildScale.X));
+            return;
+        }
+        if (outline is not null)
+        {
+            var rim = Fade(outline.Color, alpha);
+            foreach (var d in Outline.Directions)
+                list.Add(new DrawSprite(Sprite, rect with { X = rect.X + d.X * thickness, Y = rect.Y + d.Y * thickness }, rim));
+        }
+        list.Add(new DrawSprite(Sprite, rect, color));
     }
 
     static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

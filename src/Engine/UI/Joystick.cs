@@ -1,14 +1,12 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
-using Tumbleway.Engine.Input;
-using Keys = Tumbleway.Engine.Input.Input;
 
 namespace Tumbleway.Engine.UI;
 
 /// <summary>
 /// An on-screen stick: the object's rectangle is the round background, <see cref="Handle"/> (a child anchored
 /// at its centre) follows the finger within the rim. The axes are in -1..1, (0, 0) when released or when its
-/// canvas is hidden. While no finger holds it, the arrow keys and WASD deflect it fully.
+/// canvas is hidden. While no finger holds it, <see cref="Steering"/> deflects it: the game's keys or a gamepad stick.
 /// </summary>
 public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -16,6 +14,9 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     Vector2 stick;
 
     public RectLayout? Handle { get; set; }
+
+    /// <summary>This frame's deflection while no finger holds the stick, within the unit circle; none when unset.</summary>
+    public Func<Vector2>? Steering { get; set; }
 
     /// <summary>How far the handle may travel, as a fraction of the background's radius.</summary>
     public float HandleRange { get; set; } = 1f;
@@ -61,8 +62,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
             return;
         }
         if (finger is not null) return;
-        var keys = new Vector2(Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A), Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S));
-        Place(keys == Vector2.Zero ? keys : Vector2.Normalize(keys));
+        Place(Steering?.Invoke() ?? Vector2.Zero);
     }
 
     protected internal override void OnDisable()
@@ -94,6 +94,4 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     float AngleFromVertical() => MathF.Atan2(MathF.Abs(stick.X), MathF.Abs(stick.Y)) * 180f / MathF.PI;
 
     static float Snap(float value, bool keep) => value == 0 || !keep ? 0 : MathF.Sign(value);
-
-    static float Axis(Key a, Key b) => Keys.GetKey(a) || Keys.GetKey(b) ? 1f : 0f;
 }

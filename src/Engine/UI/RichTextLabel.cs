@@ -6,7 +6,8 @@ namespace Tumbleway.Engine.UI;
 
 /// <summary>
 /// Text in the object's rectangle with colour tags and inline sprites (see <see cref="RichText"/>); sprites
-/// come from <see cref="SpriteSheet"/> and stand as high as the text.
+/// come from <see cref="SpriteSheet"/> and stand as high as the text. An enabled <see cref="Outline"/> on the
+/// same object rims the text.
 /// </summary>
 public sealed class RichTextLabel : Visual
 {
@@ -52,6 +53,8 @@ public sealed class RichTextLabel : Visual
             layout = new TextLayout(Runs, size, box.Width, Wrap, SpriteSheet, Host.Backend.TextMetrics);
             layoutKey = key;
         }
+        var outline = GetComponent<Outline>() is { IsActiveAndEnabled: true } o ? o : null;
+        float thickness = (outline?.Thickness ?? 0) * frame.ChildScale.Y;
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var origin = layout.LineOrigin(i, box, Alignment);
@@ -62,7 +65,13 @@ public sealed class RichTextLabel : Visual
                 if (piece.Sprite is { } sprite)
                     list.Add(new DrawSprite(sprite, new ScreenRect(at.X, at.Y - size, piece.Width, size), Color.White.WithAlpha(color.A)));
                 else if (!string.IsNullOrWhiteSpace(piece.Run.Text))
+                {
+                    // The rim keeps text readable on bright and dark ground alike.
+                    if (outline is not null)
+                        foreach (var d in Outline.Directions)
+                            list.Add(new DrawText(piece.Run.Text, at + d * thickness, size, Fade(outline.Color, color.A)));
                     list.Add(new DrawText(piece.Run.Text, at, size, color));
+                }
             }
         }
     }

@@ -27,6 +27,12 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Interactable itself and under interactable alpha groups.</summary>
+    public bool IsInteractable => Interactable && AlphaGroup.InteractableAt(GameObject);
+
+    /// <summary>Share of the range one arrow press or pad step moves the focused slider.</summary>
+    const float StepFraction = 0.05f;
+
     /// <summary>Stretched from the left edge to the value: its right anchor follows the value.</summary>
     public RectLayout? Fill { get; set; }
 
@@ -43,9 +49,15 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 
     protected internal override void OnEnable() => Refresh();
 
+    /// <summary>Moves the value one step up (+1) or down (−1) the range.</summary>
+    internal void Step(int direction)
+    {
+        if (IsInteractable) Value += direction * StepFraction * (MaxValue - MinValue);
+    }
+
     void Follow(Vector2 position)
     {
-        if (!Interactable || !AlphaGroup.InteractableAt(GameObject)) return;
+        if (!IsInteractable) return;
         var track = RectLayout.Frame(GameObject).Pixels;
         float fraction = track.Width > 0 ? Math.Clamp((position.X - track.X) / track.Width, 0f, 1f) : 0f;
         Value = MinValue + fraction * (MaxValue - MinValue);

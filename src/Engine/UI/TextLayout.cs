@@ -39,7 +39,7 @@ internal sealed class TextLayout
 
         void EndLine()
         {
-            while (line.Count > 0 && line[^1].Run.Kind == RichTextRunKind.Text && line[^1].Run.Text == " ") line.RemoveAt(line.Count - 1);
+            while (line.Count > 0 && IsSpace(line[^1])) line.RemoveAt(line.Count - 1);
             float width = line.Count == 0 ? 0 : line[^1].X + line[^1].Width;
             Lines.Add(new Line(Merge(line), width));
             line = [];
@@ -73,11 +73,11 @@ internal sealed class TextLayout
                             continue;
                         }
                         EndWord();
-                        // Spaces never start a wrapped line.
-                        if (line.Count == 0 && wrapped) continue;
-                        var space = run with { Kind = RichTextRunKind.Text, Text = " " };
+                        // Spaces never start a wrapped line, and a run of them, across colours too, is one word gap.
+                        if ((line.Count == 0 && wrapped) || (line.Count > 0 && IsSpace(line[^1]))) continue;
                         float w = metrics.MeasureWidth(" ", size);
-                        foreach (var _ in part) { line.Add(new Piece(x, w, space, null)); x += w; }
+                        line.Add(new Piece(x, w, run with { Kind = RichTextRunKind.Text, Text = " " }, null));
+                        x += w;
                     }
                     break;
             }
@@ -87,6 +87,8 @@ internal sealed class TextLayout
     }
 
     public float Height => Lines.Count * LineHeight;
+
+    static bool IsSpace(Piece piece) => piece.Sprite is null && piece.Run.Text == " ";
 
     /// <summary>Joins neighbouring text of one colour, so a line is drawn as few strings as its colours need.</summary>
     static List<Piece> Merge(List<Piece> pieces)

@@ -8,7 +8,8 @@ namespace Tumbleway.Engine.UI;
 
 /// <summary>
 /// The host's UI: the enabled canvases in drawing order, their grids, pointer hits, the pointer events
-/// (<see cref="Update"/>, at the start of the frame updates) and the drawing (<see cref="Draw"/>).
+/// (<see cref="Update"/>, at the start of the frame updates), the focus that keys and the pad move, and the
+/// drawing (<see cref="Draw"/>).
 /// </summary>
 internal sealed partial class UserInterface(IBackend backend)
 {
@@ -31,11 +32,12 @@ internal sealed partial class UserInterface(IBackend backend)
     public void Add(GridLayout grid) => grids.Add(grid);
     public void Remove(GridLayout grid) => grids.Remove(grid);
 
-    /// <summary>Handles this frame's touches and wheel: hits, then pointer, click, drag and scroll events.</summary>
+    /// <summary>Handles this frame's touches and wheel (hits, then pointer, click, drag and scroll events), then the focus keys.</summary>
     public void Update(InputState input)
     {
         Layout();
         DispatchPointers(input);
+        UpdateFocus(input);
     }
 
     /// <summary>Draws every shown canvas, in sort order, then hierarchy order, with the alpha of its groups.</summary>
@@ -48,6 +50,7 @@ internal sealed partial class UserInterface(IBackend backend)
             float alpha = canvas.Transform.Parent is { } parent ? AlphaGroup.AlphaAt(parent.GameObject) : 1f;
             DrawTree(canvas.GameObject, canvas, alpha, list);
         }
+        DrawFocus(list);
     }
 
     /// <summary>The object of the topmost visual under <paramref name="position"/> (pixels) that the pointer can hit.</summary>
@@ -106,6 +109,10 @@ internal sealed partial class UserInterface(IBackend backend)
             if (components[i] is Visual { IsActiveAndEnabled: true, RaycastTarget: true } visual && visual.World.Contains(position)) return o;
         return null;
     }
+
+    public static bool TakesInput(GameObject o) =>
+        o.ActiveInHierarchy && o.GetComponentInParent<Canvas>() is { IsShown: true }
+        && AlphaGroup.Find(o) is not { BlocksRaycasts: false } && !BlockedAbove(o);
 
     static bool BlockedAbove(GameObject o)
     {

@@ -29,6 +29,9 @@ public sealed class FinishTrigger : Behaviour
     Canvas? levelCompleteMenu;
     AlphaGroup? levelCompleteGroup;
     RichTextLabel? timeText, coinsText;
+    // Lines of our own beside the scored ones: the par time, praise for a better time, and the gems this finish earned.
+    RichTextLabel? parText, recordText, gemsText;
+    int gemsBefore = -1;
     Image? star1, star2, star3;
     LevelCompleteController? levelCompleteController;
     int coinsAnimationCurrent;
@@ -45,7 +48,10 @@ public sealed class FinishTrigger : Behaviour
         levelCompleteController = levelCompleteMenu?.GetComponentInChildren<LevelCompleteController>();
         var stats = levelCompleteGroup?.Transform.Find("Stats");
         timeText = stats?.Find("Time")?.GameObject.GetComponent<RichTextLabel>();
+        parText = stats?.Find("Par")?.GameObject.GetComponent<RichTextLabel>();
         coinsText = stats?.Find("Coins")?.GameObject.GetComponent<RichTextLabel>();
+        recordText = stats?.Find("Record")?.GameObject.GetComponent<RichTextLabel>();
+        gemsText = stats?.Find("Gems")?.GameObject.GetComponent<RichTextLabel>();
         star1 = stats?.Find("Star1")?.GameObject.GetComponent<Image>();
         star2 = stats?.Find("Star2")?.GameObject.GetComponent<Image>();
         star3 = stats?.Find("Star3")?.GameObject.GetComponent<Image>();
@@ -81,7 +87,10 @@ public sealed class FinishTrigger : Behaviour
         var stats = LevelStatsManager.currentInstance!;
         float time = stats.currentTime;
         if (timeText is not null) timeText.Text = time.ToString("00.00s", CultureInfo.InvariantCulture);
-        var (bestTime, _) = LevelManager.GetLevelStats(currentLevel);
+        if (parText is not null) parText.Text = ParTimes.Of(currentLevel) is float par ? ParTimes.Label(par) : "";
+        var (bestTime, bestStars) = LevelManager.GetLevelStats(currentLevel);
+        if (recordText is not null)
+            recordText.Text = bestTime > 0 && time < bestTime ? "New record!  Old best " + bestTime.ToString("00.00s", CultureInfo.InvariantCulture) : "";
         int coins = stats.CalculateCoins(LevelWorth());
         if (bestTime > 0) coins = (int)MathF.Ceiling(coins * 0.5f);
         coinsAnimationTarget = coins;
@@ -89,6 +98,8 @@ public sealed class FinishTrigger : Behaviour
         CurrencyManager.Instance!.AddCoins(coins);
 
         LightStars(stats.stars);
+        gemsBefore = CurrencyManager.Instance.GetGems();
+        GemRewards.Instance?.RewardStars(bestStars, stats.stars);
         ReportAchievements(stats.stars);
         Fader.SetTargetAlpha(0, () => levelCompleteGroup!.BlocksRaycasts = true, 0.15f, -1, -1);
         LevelManager.SetLevelStats(currentLevel, time, stats.stars);
@@ -141,6 +152,7 @@ public sealed class FinishTrigger : Behaviour
 
     protected override void OnUpdate()
     {
+        ShowGems();
         if (coinsAnimationStart <= 0) return;
         int shown = coinsAnimationCurrent;
         coinsAnimationCurrent = (int)MathF.Pow(Time.UnscaledElapsed - coinsAnimationStart + 1, 5);
@@ -151,5 +163,13 @@ public sealed class FinishTrigger : Behaviour
             coinsAnimationStart = -1;
         }
         if (coinsText is not null) coinsText.Text = "+ " + coinsAnimationCurrent.ToString(CultureInfo.InvariantCulture) + "<sprite index=1>";
+    }
+
+    // Achievements answer a few frames after the finish, so the line follows the balance while the screen is up.
+    void ShowGems()
+    {
+        if (gemsBefore < 0 || gemsText is null) return;
+        int earned = CurrencyManager.Instance!.GetGems() - gemsBefore;
+        gemsText.Text = earned > 0 ? "+ " + earned.ToString(CultureInfo.InvariantCulture) + "<sprite index=0>" : "";
     }
 }

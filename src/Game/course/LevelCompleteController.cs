@@ -1,6 +1,7 @@
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
+using Tumbleway.Game.Platform;
 using Tumbleway.Game.Services;
 using Tumbleway.Game.UI;
 
@@ -34,10 +35,17 @@ public sealed class LevelCompleteController : Behaviour
         Fader.LevelLoad(0, null);
     }
 
-    /// <summary>Offers the rewarded advertisement once per completion, watched to the end or not.</summary>
+    /// <summary>Offers the rewarded advertisement once per completion, watched to the end or not; without the ad service, says so.</summary>
     public void DoubleCoins()
     {
         AdsManager.Instance!.PlayRewardAd(finishTrigger!);
         if (doubleButton is not null) doubleButton.Interactable = false;
+        if (AdService.Instance.IsAvailable) return;
+        MessageBoxManager.Instance!.Show(GetComponentInParent<Canvas>(), new MessageBoxOptions
+        {
+            oneButton = true,
+            title = "No  advertisement",
+            message = "No  advertisement  is  available  right  now,  so  the  coins  cannot  be  doubled.",
+        });
     }
 }

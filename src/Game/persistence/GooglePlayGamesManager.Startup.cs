@@ -18,7 +18,7 @@ public sealed partial class GooglePlayGamesManager
         initializedSingletons = true;
     }
 
-    /// <summary>Without sign-in the achievements and the shop are out of reach: their buttons stop taking presses.</summary>
+    /// <summary>Without sign-in the achievements and the shop are out of reach: their buttons stop taking presses, and a note says why.</summary>
     static void CheckOfflineMode()
     {
         if (!authFailed.Value) return;
@@ -26,5 +26,6 @@ public sealed partial class GooglePlayGamesManager
         {
             if (GameObject.FindWithTag(tag)?.GetComponentInChildren<Button>() is { } button) button.Interactable = false;
         }
+        if (GameObject.FindWithTag("Offline Note")?.GetComponent<RichTextLabel>() is { } note) note.Enabled = true;
     }
 }

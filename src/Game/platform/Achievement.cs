@@ -10,4 +10,15 @@ public sealed record Achievement(string Id, string Name, string Description, int
     public bool Unlocked { get; internal set; }
     public bool Revealed { get; internal set; } = !Hidden;
     public int CurrentSteps { get; internal set; }
+
+    /// <summary>The name without its tier, and the tier ("Bronze", "Silver", "Gold") when the name ends with one in brackets.</summary>
+    public (string Title, string? Tier) TitleAndTier
+    {
+        get
+        {
+            int open = Name.LastIndexOf('(');
+            if (open <= 0 || !Name.EndsWith(')')) return (Name, null);
+            return (Name[..open].TrimEnd(), Name[(open + 1)..^1]);
+        }
+    }
 }

@@ -39,6 +39,9 @@ sealed class AchievementBoard
 
     public IReadOnlyList<Achievement> All => achievements;
 
+    /// <summary>Raised once for each achievement that a report unlocks, after its state is saved.</summary>
+    public event Action<Achievement>? Unlocked;
+
     /// <summary>100 unlocks; 0 reveals a hidden one; between the two, an incremental one moves to that share of its steps. False for an unknown id.</summary>
     public bool ReportProgress(string id, double progress)
     {
@@ -49,6 +52,7 @@ sealed class AchievementBoard
         else if (progress <= 0) a.Revealed = true;
         else if (a.IsIncremental) Advance(a, (int)(progress / 100 * a.TotalSteps) - a.CurrentSteps);
         Save();
+        if (a.Unlocked) Unlocked?.Invoke(a);
         return true;
     }
 
@@ -61,6 +65,7 @@ sealed class AchievementBoard
         a.Revealed = true;
         Advance(a, steps);
         Save();
+        if (a.Unlocked) Unlocked?.Invoke(a);
         return true;
     }
 
@@ -97,7 +102,9 @@ sealed class AchievementBoard
 
     void LoadState()
     {
-        if (file is null || !File.Exists(file)) return;
+        if (file is null) return;
+        AtomicFile.RemoveStaleTemporaries(file, AtomicFile.SharedFolderAge);
+        if (!File.Exists(file)) return;
         try
         {
             var states = JsonSerializer.Deserialize<Dictionary<string, State>>(File.ReadAllText(file), Json) ?? [];

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Rendering;
 using Tumbleway.Engine.UI;
 
@@ -10,7 +9,7 @@ namespace Tumbleway.Game.Platform;
 /// <summary>
 /// The game service's own achievements screen: a full-screen overlay with one row per achievement, its state
 /// and its progress. Hidden achievements keep their name and description to themselves until revealed.
-/// Close, or Escape, takes it away.
+/// Close, or Escape (the pad's East), takes it away.
 /// </summary>
 public sealed class AchievementsList : Behaviour
 {
@@ -45,7 +44,7 @@ public sealed class AchievementsList : Behaviour
     // After every frame update, so a menu that also listens to Escape still sees the list open this frame.
     protected override void OnLateUpdate()
     {
-        if (IsShown && Input.GetKeyDown(Key.Escape)) Close();
+        if (IsShown && EventSystem.BackPressed) Close();
     }
 
     void AddRow(Achievement achievement)

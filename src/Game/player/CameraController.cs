@@ -10,8 +10,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Tumbleway.Game.Player;
 
 /// <summary>
-/// The level camera: orbits the object tagged "CameraTarget" under one-finger drags, zooms with pinches,
-/// keeps in front of level geometry and shows the ball see-through when it comes very close.
+/// The level camera: orbits the object tagged "CameraTarget" under one-finger drags, the camera keys and the
+/// right stick, zooms with pinches, the zoom keys and the triggers, keeps in front of level geometry and shows
+/// the ball see-through when it comes very close.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -24,6 +25,14 @@ public sealed class CameraController : Behaviour
     public Vector2 xAngleLimit = new(-20, 80);
     public Vector2 distanceLimit = new(0.5f, 15);
     public LayerMask ignoreCollisions;
+
+    // Pinch units a pixel of finger spread.
+    const float PinchScale = 0.0009f;
+
+    // A held key turns 120 degrees a second at the default look sensitivity (a quarter degree a pixel), and zooms
+    // as six wheel notches a second, so the whole distance range takes under two seconds.
+    const float KeyTurnPixelsPerSecond = 480;
+    const float KeyZoomNotchesPerSecond = 6;
 
     Transform? target;
     PlayerController? playerController;
@@ -67,9 +76,27 @@ public sealed class CameraController : Behaviour
         else cameraColliding = false;
     }
 
+    // This frame's turn (deltaX, deltaY, in pixels of drag) and zoom (zoomDelta, in pinch units) start from
+    // nothing; each source of camera input adds its share before the placement reads them.
     protected override void OnUpdate()
     {
         deltaX = deltaY = zoomDelta = 0;
+        ReadTouches();
+        ReadControls();
+    }
+
+    // A held camera key, button or stick turns as a steady drag and zooms as a steady pinch would, so the player's
+    // sensitivities scale it as they scale touch. Scaled time: keys pressed on the paused screens leave the camera be.
+    void ReadControls()
+    {
+        var look = ControlInput.Look();
+        deltaX += look.X * KeyTurnPixelsPerSecond * Time.DeltaTime;
+        deltaY += look.Y * KeyTurnPixelsPerSecond * Time.DeltaTime;
+        zoomDelta += ControlInput.Zoom() * KeyZoomNotchesPerSecond * PointerFingers.WheelStep * PinchScale * Time.DeltaTime;
+    }
+
+    void ReadTouches()
+    {
         var touches = Input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
@@ -97,12 +124,12 @@ public sealed class CameraController : Behaviour
         {
             float now = Vector2.Distance(curTouch.Position, lastTouch.Position);
             float before = Vector2.Distance(curTouch.Position - curTouch.DeltaPosition, lastTouch.Position - lastTouch.DeltaPosition);
-            zoomDelta = (now - before) * 0.0009f;
+            zoomDelta += (now - before) * PinchScale;
         }
         else
         {
-            deltaX = curTouch.DeltaPosition.X;
-            deltaY = curTouch.DeltaPosition.Y;
+            deltaX += curTouch.DeltaPosition.X;
+            deltaY += curTouch.DeltaPosition.Y;
         }
     }
 

@@ -1,19 +1,17 @@
 using Tumbleway.Engine.Core;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.UI;
 
 namespace Tumbleway.Game.Player;
 
 /// <summary>
 /// One arrow button of the arrow scheme: acts from the pointer going down on it until that pointer is released.
-/// On the desktop its two keys hold it down too, while its canvas is shown.
+/// On the desktop its action's keys, gamepad button and the left stick hold it down too, while its canvas is shown.
 /// </summary>
 public sealed class MovementArrow : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public Action? onPointerDown;
     public Action? onPointerUp;
-    public Key key = Key.Up;
-    public Key alternativeKey = Key.W;
+    public ControlAction action = ControlAction.RollForward;
 
     bool heldByKey;
 
@@ -23,7 +21,7 @@ public sealed class MovementArrow : Behaviour, IPointerDownHandler, IPointerUpHa
 
     protected override void OnUpdate()
     {
-        bool held = Input.GetKey(key) || Input.GetKey(alternativeKey);
+        bool held = ControlInput.IsHeld(action);
         bool shown = GetComponentInParent<Canvas>() is { IsShown: true };
         if (held && shown && !heldByKey)
         {

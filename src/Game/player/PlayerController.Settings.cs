@@ -80,6 +80,7 @@ public sealed partial class PlayerController
             Log.Warning(warning);
             Log.Break();
         }
+        else found.Steering = ControlInput.Steering;
         return found;
     }
 }

@@ -57,6 +57,8 @@ public sealed class LevelSelector : Behaviour
             numberOfPages++;
         }
         GameObject.Destroy(pageTemplate);
+        // The hint to swipe for more only means something when there is more.
+        Transform.Find("Paging Hint")?.GameObject.SetActive(pages > 1);
     }
 
     void BuildButtons(Transform page, int count)
@@ -67,7 +69,9 @@ public sealed class LevelSelector : Behaviour
             int b = buildIndexOffset + currentLevelCount;
             if (LevelManager.GetUnlockedLevel() < b)
             {
-                Attach(lockedButtonTemplate!, page);
+                // A locked level shows its number under the lock, so the player sees how far there is to go.
+                var locked = Attach(lockedButtonTemplate!, page);
+                if (locked.GetComponentInChildren<RichTextLabel>() is { } lockedNumber) lockedNumber.Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
                 continue;
             }
             var levelButton = Attach(buttonTemplate!, page);
@@ -76,11 +80,23 @@ public sealed class LevelSelector : Behaviour
             var click = levelButton.GetComponentInChildren<Button>()!;
             click.OnClick.AddListener(() => LoadLevel(b));
             click.Interactable = true;
+            // Keys and the pad start on the first level rather than on the Back button.
+            myCanvas!.FirstFocus ??= levelButton;
             var number = click.GameObject.GetComponentInChildren<RichTextLabel>()!;
             number.Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
             number.Enabled = true;
+            ShowPar(levelButton.Transform, ParTimes.Of(b));
             ShowRecord(levelButton.Transform, LevelManager.GetLevelStats(b));
         }
+    }
+
+    // The time to beat, shown from the first play on.
+    static void ShowPar(Transform levelButton, float? par)
+    {
+        if (par is not float seconds) return;
+        var label = levelButton.Find("Par")!.GameObject.GetComponent<RichTextLabel>()!;
+        label.Text = ParTimes.Label(seconds);
+        label.Enabled = true;
     }
 
     static void ShowRecord(Transform levelButton, (float time, int stars) record)

@@ -3,29 +3,44 @@ using Tumbleway.Engine.UI;
 
 namespace Tumbleway.Game.UI;
 
-/// <summary>Shows the third-party credits in a box over the menu the button sits in; "Back" returns to it.</summary>
+/// <summary>
+/// Shows the credits in a box over the menu the button sits in: "Back" returns to it, "Libraries" turns the box
+/// into the list of the font and libraries the game is built with.
+/// </summary>
 public sealed class CreditsButton : Behaviour
 {
-    // The models and the music are the project's own; each line points at the file in the repository.
+    // The models and the music are made by generators in this repository; each line names the one that makes it.
     const string Credits =
         "Player  skins:\n" +
-        "Football:    content/Items/Meshes/Football.obj \n" +
-        "Basketball:    content/Items/Meshes/Basketball.obj \n" +
-        "Volleyball:    content/Items/Meshes/Volleyball.obj \n" +
-        "Beachball:    content/Items/Meshes/Beach Ball.obj \n" +
+        "Football:    made by our item generator, tools/ItemGen \n" +
+        "Basketball:    made by our item generator, tools/ItemGen \n" +
+        "Volleyball:    made by our item generator, tools/ItemGen \n" +
+        "Beachball:    made by our item generator, tools/ItemGen \n" +
         "Music:\n" +
-        "content/Sounds/Menu Music.wav";
+        "made by our sound generator, tools/SoundGen";
+
+    const string Libraries =
+        "Font:  DejaVu  Sans,  Bitstream  Vera  licence\n" +
+        "raylib  and  Raylib-cs:  zlib  licence\n" +
+        "Jitter2  physics:  MIT  licence\n" +
+        ".NET  and  System.Formats.Nrbf:  MIT  licence";
 
     public void OnClick()
     {
         var root = Transform;
         while (root.Parent is not null) root = root.Parent;
-        MessageBoxManager.Instance!.Show(root.GameObject.GetComponent<Canvas>(), new MessageBoxOptions
+        var menu = root.GameObject.GetComponent<Canvas>();
+        MessageBoxManager.Instance!.Show(menu, new MessageBoxOptions
         {
-            oneButton = true,
             title = "Third-party  Credits",
-            oneButtonText = "Back",
             message = Credits,
+            leftButtonText = "Libraries",
+            leftButtonConsecutiveMessageBox = true,
+            leftButtonCallback = () => MessageBoxManager.Instance.Show(menu, new MessageBoxOptions
+            {
+                oneButton = true, title = "Font  and  Libraries", message = Libraries, oneButtonText = "Back",
+            }),
+            rightButtonText = "Back",
         });
     }
 }

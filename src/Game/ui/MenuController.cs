@@ -1,14 +1,13 @@
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Platform;
 
 namespace Tumbleway.Game.UI;
 
 /// <summary>
-/// The main menu's buttons: each leads to its screen through the fader. Escape goes back one screen, and from
-/// the main menu asks whether to quit, as the Quit button does.
+/// The main menu's buttons: each leads to its screen through the fader. Escape (or the pad's East) goes back
+/// one screen, and from the main menu asks whether to quit, as the Quit button does.
 /// </summary>
 public sealed class MenuController : Behaviour
 {
@@ -31,7 +30,7 @@ public sealed class MenuController : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.Escape) || PlatformServices.GameServices.IsShowingAchievementsUI) return;
+        if (!EventSystem.BackPressed || PlatformServices.GameServices.IsShowingAchievementsUI) return;
         if (TakesInput(mainMenu)) PressedQuit();
         else if (new[] { levelSelector, settingsMenu, shopMenu }.FirstOrDefault(TakesInput) is { } screen)
             Fader.MenuTransition(screen, mainMenu, null, null, -1, -1, -1);

@@ -10,10 +10,10 @@ namespace Tumbleway.Game.UI;
 
 /// <summary>
 /// A horizontal strip of pages, one screen width apart, that follows a dragging finger and then glides to
-/// the next or previous page when the drag was long enough, or back when it was not. The mouse wheel turns
-/// a page at a time.
+/// the next or previous page when the drag was long enough, or back when it was not. The mouse wheel, the
+/// pad's shoulder buttons and a focus step past the page's edge turn a page at a time.
 /// </summary>
-public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler, IScrollHandler, IMoveHandler
 {
     /// <summary>Fraction of the screen width a drag must exceed to turn the page.</summary>
     public float percentTreshold = 0.2f;
@@ -80,16 +80,36 @@ public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler, IScro
         UpdatePageText();
     }
 
+    /// <summary>A step left or right with no control left that way on the page turns it, unless the strip ends there.</summary>
+    public bool OnMove(MoveDirection direction)
+    {
+        int turn = direction switch { MoveDirection.Right => 1, MoveDirection.Left => -1, _ => 0 };
+        if (turn == 0 || !CanTurn(turn)) return false;
+        Turn(turn);
+        UpdatePageText();
+        return true;
+    }
+
+    protected override void OnUpdate()
+    {
+        int turn = Input.GetButtonDown(PadButton.RightShoulder) ? 1 : Input.GetButtonDown(PadButton.LeftShoulder) ? -1 : 0;
+        if (turn == 0 || !EventSystem.TakesInput(GameObject)) return;
+        Turn(turn);
+        UpdatePageText();
+    }
+
+    bool CanTurn(int direction) => direction > 0 ? currentPage < totalPages : currentPage > 1;
+
     // Glides one page on (+1) or back (-1), or back to rest at either end of the strip.
     void Turn(int direction)
     {
         var target = panelPosition;
-        if (direction > 0 && currentPage < totalPages)
+        if (direction > 0 && CanTurn(direction))
         {
             currentPage++;
             target -= new Vector3(Screen.Width, 0, 0);
         }
-        else if (direction < 0 && currentPage > 1)
+        else if (direction < 0 && CanTurn(direction))
         {
             currentPage--;
             target += new Vector3(Screen.Width, 0, 0);

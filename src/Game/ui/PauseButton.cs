@@ -1,6 +1,5 @@
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
@@ -8,7 +7,11 @@ using Tumbleway.Game.Player;
 
 namespace Tumbleway.Game.UI;
 
-/// <summary>The in-level pause button (and Escape on the desktop): freezes the game and fades in the pause menu over a dimming overlay.</summary>
+/// <summary>
+/// The in-level pause button (and the pause action's keys and gamepad button): freezes the game and fades in
+/// the pause menu over a dimming overlay. Not while the game stands still for the finish, a load or an
+/// advertisement, nor once the level-complete screen has taken the button's canvas away.
+/// </summary>
 public sealed class PauseButton : Behaviour
 {
     public Canvas? pauseMenu;
@@ -21,8 +24,8 @@ public sealed class PauseButton : Behaviour
 
     public static PauseButton? currentInstance { get => instance.Value; private set => instance.Value = value; }
 
-    /// <summary>The frame of the latest pause, so that the Escape that paused does not also resume.</summary>
-    public int PausedFrame { get; private set; } = -1;
+    /// <summary>The frame of the latest pause or resume, so that one press does not do both.</summary>
+    public int ToggledFrame { get; private set; } = -1;
 
     protected override void OnCreate()
     {
@@ -34,13 +37,15 @@ public sealed class PauseButton : Behaviour
 
     protected override void OnUpdate()
     {
-        bool running = pauseMenu is { Enabled: false } && GetComponentInParent<Canvas>() is { IsShown: true };
-        if (running && Input.GetKeyDown(Key.Escape)) OnClick();
+        // Frozen means already paused (a screen behind the pause menu, such as the controls) or finishing; a
+        // rising fader means the finish or a load is under way.
+        bool running = Time.TimeScale > 0 && Fader.GetTargetAlpha() == 0 && GetComponentInParent<Canvas>() is { IsShown: true };
+        if (running && ControlInput.WasPressed(ControlAction.Pause) && ToggledFrame != Time.FrameCount) OnClick();
     }
 
     public void OnClick()
     {
-        PausedFrame = Time.FrameCount;
+        ToggledFrame = Time.FrameCount;
         Time.TimeScale = 0;
         if (pauseMenu is not null) pauseMenu.Enabled = true;
         pauseMenuAlphaController?.SetTargetAlpha(1, () => pauseMenuGroup!.BlocksRaycasts = true, -1, -1, -1);
@@ -51,7 +56,12 @@ public sealed class PauseButton : Behaviour
         LevelStatsManager.currentInstance?.HideOverlay();
     }
 
-    public void Show() => SetImages(true);
+    /// <summary>Brings the button back; the resume calls it, so it counts as that frame's toggle.</summary>
+    public void Show()
+    {
+        ToggledFrame = Time.FrameCount;
+        SetImages(true);
+    }
 
     public void Hide() => SetImages(false);
 

@@ -1,5 +1,4 @@
 using Tumbleway.Engine.Core;
-using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
@@ -8,7 +7,10 @@ using Tumbleway.Game.Player;
 
 namespace Tumbleway.Game.UI;
 
-/// <summary>The pause menu: resume, restart, the in-level settings screen, and quitting to the main menu. Escape resumes.</summary>
+/// <summary>
+/// The pause menu: resume, restart, the in-level settings screen, and quitting to the main menu. The pause
+/// action, Escape or the pad's East resume, and from the settings screen go back to this menu.
+/// </summary>
 public sealed class PauseMenu : Behaviour
 {
     public Canvas? pauseMenu;
@@ -27,8 +29,14 @@ public sealed class PauseMenu : Behaviour
 
     protected override void OnUpdate()
     {
+        if (PauseButton.currentInstance?.ToggledFrame == Time.FrameCount) return;
+        if (EventSystem.BackPressed && settingsMenu is not null && EventSystem.TakesInput(settingsMenu.GameObject))
+        {
+            Fader.MenuTransition(settingsMenu, pauseMenu, null, null, -1, -1, -1);
+            return;
+        }
         bool shown = pauseMenu is { Enabled: true } && pauseMenuGroup is { BlocksRaycasts: true };
-        if (shown && Input.GetKeyDown(Key.Escape) && PauseButton.currentInstance?.PausedFrame != Time.FrameCount) Resume();
+        if (shown && (EventSystem.BackPressed || ControlInput.WasPressed(ControlAction.Pause))) Resume();
     }
 
     public void Resume()

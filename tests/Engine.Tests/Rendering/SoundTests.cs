@@ -49,4 +49,36 @@ public class SoundTests
         host.Host.RunFrame();
         Assert.Empty(host.Backend.Loops);
     }
+
+    [Fact]
+    public void The_mixer_scales_each_category_and_reaches_the_loops_already_playing()
+    {
+        const string scene = """
+            { "objects": [
+              { "name": "Ears", "components": [ { "type": "AudioListener" } ] },
+              { "name": "Music", "components": [ { "type": "AudioSource", "fields": { "LoopClip": "Sounds/Pop", "Volume": 0.5, "Category": "Music" } } ] },
+              { "name": "Hum", "components": [ { "type": "AudioSource", "fields": { "LoopClip": "Sounds/Pop", "Volume": 0.5 } } ] } ] }
+            """;
+        using var host = new SceneHost(scene, ("Sounds/Pop.wav", "RIFF"));
+        var pop = Resources.Load<AudioClip>("Sounds/Pop")!;
+        var music = GameObject.Find("Music")!.GetComponent<AudioSource>()!;
+        var hum = GameObject.Find("Hum")!.GetComponent<AudioSource>()!;
+        Assert.Equal(0.5f, host.Backend.LoopVolumes[music]);
+
+        AudioMixer.SetVolume(AudioCategory.Music, 0.4f);
+        AudioMixer.SetVolume(AudioCategory.Effects, 0.8f);
+        Assert.Equal(0.2f, host.Backend.LoopVolumes[music], 5);
+        Assert.Equal(0.4f, host.Backend.LoopVolumes[hum], 5);
+
+        music.PlayOneShot(pop);
+        hum.PlayOneShot(pop);
+        Assert.Equal([0.2f, 0.4f], host.Backend.PlayedSounds.Select(s => MathF.Round(s.Volume, 5)));
+
+        // A loop that starts later starts at its category's volume.
+        music.Enabled = false;
+        music.Enabled = true;
+        Assert.Equal(0.2f, host.Backend.LoopVolumes[music], 5);
+        AudioMixer.SetVolume(AudioCategory.Music, 0f);
+        Assert.Equal(0f, host.Backend.LoopVolumes[music]);
+    }
 }

@@ -43,8 +43,16 @@ public class DrawingTests
         var outline = UIScreen.Get<Outline>("Inner");
 
         outline.Enabled = true;
+        UIScreen.Find("Outer").AddComponent<Outline>();
         screen.Host.RunFrame();
-        Assert.Contains("outline 30 0.25", screen.Drawn.Select(Describe));
+        // A rectangle gets a border; a sprite gets a rim of its own shape beneath it, never a square box.
+        Assert.Equal(["fill 20 0.5", "outline 20 0.5", .. Enumerable.Repeat("sprite 30 0.25", 8), "sprite 30 0.2", "fill 40 0.5", "fill 10 1"],
+            screen.Drawn.Select(Describe));
+        var rims = screen.Drawn.OfType<DrawSprite>().SkipLast(1).Select(s => s.Rect).ToArray();
+        var sprite = screen.Drawn.OfType<DrawSprite>().Last().Rect;
+        Assert.All(rims, r => Assert.Equal((sprite.Width, sprite.Height), (r.Width, r.Height)));
+        Assert.Equal((sprite.X - 4, sprite.Right + 4), (rims.Min(r => r.X), rims.Max(r => r.Right)));
+        UIScreen.Find("Outer").GetComponent<Outline>()!.Enabled = false;
 
         outline.Enabled = false;
         UIScreen.Get<AlphaGroup>("Inner").Alpha = 0;

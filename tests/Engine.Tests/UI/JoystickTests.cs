@@ -82,21 +82,25 @@ public class JoystickTests
     }
 
     [Fact]
-    public void Held_keys_deflect_the_stick_while_its_canvas_is_shown()
+    public void Its_steering_deflects_the_stick_while_no_finger_holds_it_and_its_canvas_is_shown()
     {
         using var screen = new UIScreen(Scene());
         var stick = UIScreen.Get<Joystick>("Stick");
+        var steering = new Vector2(0.6f, 0.8f);
+        stick.Steering = () => steering;
 
-        screen.Backend.HoldKey(Key.Right);
-        screen.Backend.HoldKey(Key.W);
         screen.Host.RunFrame();
-        Assert.Equal(new Vector2(0.7071f, 0.7071f), stick.Direction, new Vector2Comparer());
+        Assert.Equal(new Vector2(0.6f, 0.8f), stick.Direction, new Vector2Comparer());
+
+        screen.Press(Centre + new Vector2(-75, 0));
+        Assert.Equal(new Vector2(-0.5f, 0), stick.Direction, new Vector2Comparer());
+        screen.Lift();
 
         UIScreen.Get<Canvas>("Canvas").Enabled = false;
-        screen.Backend.ReleaseKey(Key.W);
         screen.Host.RunFrame();
         Assert.Equal(Vector2.Zero, stick.Direction);
 
+        steering = new Vector2(1, 0);
         UIScreen.Get<Canvas>("Canvas").Enabled = true;
         screen.Host.RunFrame();
         Assert.Equal(new Vector2(1, 0), stick.Direction);

@@ -76,7 +76,8 @@ public class LayoutTests
     [Theory]
     [InlineData(1920, 1080, 1f, 1620, 880)]
     [InlineData(960, 540, 0.5f, 810, 440)]
-    [InlineData(1080, 1080, 0.75f, 855, 930)] // square: the corner stays in the corner, the size keeps its proportions
+    [InlineData(1080, 1080, 0.5625f, 911.25f, 967.5f)] // square: the corner stays in the corner, the size keeps its proportions
+    [InlineData(960, 270, 0.25f, 885, 220)] // short: the height sets the scale, so the reference screen fits whole
     public void The_canvas_scales_from_the_reference_screen_and_anchors_hold_to_the_edges(float width, float height, float scale, float left, float bottom)
     {
         using var screen = new UIScreen(

@@ -18,7 +18,7 @@ public class RichTextTests
     [InlineData("Are  you  sure?", "'Are  you  sure?'")]
     [InlineData("250<sprite index=1>", "'250' [1]")]
     [InlineData("<sprite index=0><sprite index=12>", "[0] [12]")]
-    [InlineData("buy <color=green>'Red  Ball'</color>  for", "'buy ' ''Red  Ball''#00FF00FF '  for'")]
+    [InlineData("buy <color=green>'Red  Ball'</color>  for", "'buy ' ''Red  Ball''#1F8F3DFF '  for'")]
     [InlineData("<color=#FFB000>a<color=red>b</color>c</color>d", "'a'#FFB000FF 'b'#FF0000FF 'c'#FFB000FF 'd'")]
     [InlineData("<color=#FFB00080>half</color>", "'half'#FFB00080")]
     [InlineData("one\ntwo\n", "'one' / 'two' /")]
@@ -65,10 +65,42 @@ public class RichTextTests
             [
                 ("aaaaaaaaaa bbbbbbbbbb cccccccccc", 960 - 32 * 11 / 2f, top, Tumbleway.Engine.Core.Color.White),
                 ("dddddddddd", 960 - 10 * 11 / 2f, top - 24, Tumbleway.Engine.Core.Color.White),
-                ("ee  ", 960 - 6 * 11 / 2f, top - 48, Tumbleway.Engine.Core.Color.White),
-                ("ff", 960 - 6 * 11 / 2f + 44, top - 48, Tumbleway.Engine.Core.Color.Red),
+                ("ee ", 960 - 5 * 11 / 2f, top - 48, Tumbleway.Engine.Core.Color.White),
+                ("ff", 960 - 5 * 11 / 2f + 33, top - 48, Tumbleway.Engine.Core.Color.Red),
             ],
             lines);
+    }
+
+    [Theory]
+    [InlineData("Roll  the   ball", "Roll the ball")]
+    [InlineData("a <color=red> b</color>", "a |b")]
+    [InlineData("  lead  and  trail  ", " lead and trail")]
+    public void A_run_of_spaces_draws_as_one_word_gap_and_the_text_stays(string text, string drawn)
+    {
+        using var screen = Label(text, """, "Wrap": false, "Alignment": "MiddleLeft" """);
+        var pieces = screen.Drawn.OfType<DrawText>().ToArray();
+
+        Assert.Equal(drawn, string.Join("|", pieces.Select(t => t.Text)));
+        Assert.Equal(text, UIScreen.Get<RichTextLabel>("Label").Text);
+        // Each piece starts where the one before it ends: no hidden gap is left between colours.
+        for (int i = 1; i < pieces.Length; i++) Assert.Equal(pieces[i - 1].TopLeft.X + pieces[i - 1].Text.Length * 11, pieces[i].TopLeft.X, 3);
+    }
+
+    [Fact]
+    public void An_outline_rims_each_piece_of_text_beneath_it_in_its_colour_and_leaves_sprites_alone()
+    {
+        using var screen = Label("Go <color=red>now</color><sprite index=1>", """, "Wrap": false}}, {"type": "Outline", "fields": {"Color": "#000000FF", "Thickness": 2""");
+        var drawn = screen.Drawn;
+
+        Assert.Equal(9 + 9 + 1, drawn.Count);
+        foreach (var (word, color) in new[] { ("Go ", Tumbleway.Engine.Core.Color.White), ("now", Tumbleway.Engine.Core.Color.Red) })
+        {
+            var copies = drawn.OfType<DrawText>().Where(t => t.Text == word).ToArray();
+            Assert.Equal(color, copies[^1].Color);
+            Assert.All(copies[..^1], c => Assert.Equal(Tumbleway.Engine.Core.Color.Black, c.Color));
+            Assert.Equal(8, copies[..^1].Select(c => c.TopLeft - copies[^1].TopLeft).Distinct().Count(d => d.Length() is > 1.9f and < 2.9f));
+        }
+        Assert.IsType<DrawSprite>(drawn[^1]);
     }
 
     [Fact]

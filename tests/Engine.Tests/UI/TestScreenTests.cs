@@ -17,8 +17,10 @@ public class TestScreenTests
 
         Assert.Empty(screen.Host.LogWriter.Entries);
         Assert.Superset(new HashSet<(string, float)> { ("Icons.png", 0), ("Icons.png", 64), ("Coin.png", 0), ("Gem.png", 0) }, sprites);
-        Assert.Contains(screen.Drawn, c => c is DrawText { Text: "'Red  Ball'" } text && text.Color == Tumbleway.Engine.Core.Color.Green);
-        Assert.Contains(screen.Drawn, c => c is StrokeRect);
+        Assert.Contains(screen.Drawn, c => c is DrawText { Text: "'Red Ball'" } text && text.Color == RichText.Parse("<color=green>x</color>")[0].Color);
+        // The gem's outline is a rim of its own shape: eight copies beneath it, no box.
+        Assert.DoesNotContain(screen.Drawn, c => c is StrokeRect);
+        Assert.Equal(9, screen.Drawn.OfType<DrawSprite>().Count(s => s.Sprite.File.EndsWith("Gem.png")));
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public class BallTests
     public void After_the_camera_turns_a_quarter_forward_pushes_along_the_new_heading()
     {
         using var level = new LevelSession();
-        // 30/7 degrees a pixel at the default sensitivity: 21 pixels turn the camera by 90 degrees.
-        level.Drag(0, new Vector2(1200, 600), new Vector2(3, 0), 7);
+        // A quarter of a degree a pixel at the default sensitivity: 360 pixels turn the camera by 90 degrees.
+        level.Drag(0, new Vector2(600, 600), new Vector2(40, 0), 9);
         level.Host.RunFrame();
         var forward = level.Camera.Transform.Forward with { Y = 0 };
         Assert.Equal(1f, Vector3.Normalize(forward).X, 2);

@@ -36,6 +36,6 @@ static class MainMenu
     public static void Settle(GameSession game) =>
         Assert.True(game.Host.RunUntil(() => Fader.GetCurrentAlpha() == 0 && Fader.GetTargetAlpha() == 0, 600), "The transition never ended.");
 
-    /// <summary>The one screen of the four that is shown now, or null (a message box stands in its place).</summary>
+    /// <summary>The one screen of the four that is shown now (under a message box too, dimmed), or null.</summary>
     public static string? Shown() => new[] { Main, Levels, Settings, ShopScreen }.SingleOrDefault(s => Canvas(s).IsShown);
 }

@@ -44,7 +44,8 @@ public class NavigationTests
         Press(game, Key.Escape);
         Settle(game);
         var box = MessageBoxManager.Instance!;
-        Assert.Null(Shown());
+        Assert.Equal(Main, Shown());
+        Assert.False(TakesInput(Main));
         Assert.Equal("Quit  the  game?", box.title!.Text);
         Assert.Equal(("Yes", "Cancel"), (box.leftButtonText!.Text, box.rightButtonText!.Text));
 
@@ -58,26 +59,30 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Credits_show_the_third_party_addresses_and_Back_returns_to_the_main_menu()
+    public void Credits_name_the_generator_of_each_model_and_the_music_and_lead_to_the_libraries_over_the_dimmed_menu()
     {
         using var game = new GameSession();
         Open(game);
 
         TapAndSettle(game, Part(Main, "Credits Button"));
         var box = MessageBoxManager.Instance!;
-        Assert.Null(Shown());
+        Assert.Equal(Main, Shown());
+        Assert.False(TakesInput(Main));
         Assert.Equal("Third-party  Credits", box.title!.Text);
         var lines = box.message!.Text.Split('\n');
         Assert.Equal("Player  skins:", lines[0]);
         Assert.Equal(["Football", "Basketball", "Volleyball", "Beachball"], lines[1..5].Select(l => l[..l.IndexOf(':')]));
-        Assert.All(lines[1..5], l => Assert.Matches(@"^\w+:    \S.* $", l));
+        Assert.All(lines[1..5], l => Assert.Matches(@"^\w+:    made by our item generator, tools/ItemGen $", l));
         Assert.Equal("Music:", lines[5]);
+        Assert.Equal("made by our sound generator, tools/SoundGen", lines[6]);
         Assert.Equal(7, lines.Length);
-        foreach (var line in lines[1..5].Append(lines[6]))
-        {
-            string path = line[(line.IndexOf(':') + 1)..].Trim();
-            Assert.StartsWith("content/", path);
-        }
+        Assert.DoesNotContain("content/", box.message.Text);
+        Assert.Equal(("Libraries", "Back"), (box.leftButtonText!.Text, box.rightButtonText!.Text));
+
+        TapAndSettle(game, box.leftButtonObject!);
+        Assert.Equal("Font  and  Libraries", box.title.Text);
+        Assert.All(new[] { "DejaVu  Sans", "Raylib-cs", "Jitter2", "System.Formats.Nrbf" }, name => Assert.Contains(name, box.message.Text));
+        Assert.All(box.message.Text.Split('\n'), l => Assert.EndsWith("licence", l));
         Assert.Equal("Back", box.oneButtonText!.Text);
 
         TapAndSettle(game, box.oneButtonObject!);

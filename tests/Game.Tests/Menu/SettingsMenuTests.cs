@@ -55,8 +55,8 @@ public class SettingsMenuTests
 
         var track = Panel("Look Slider").GetComponent<RectLayout>()!.World;
         game.Tap(Panel("Look Slider"));
-        Assert.Equal("Look  sensitivity (0.55)", look.Text);
-        Assert.Equal(0.55f, game.Manager.GetValue("Look sensitivity", 0f), 3);
+        Assert.Equal("Look  sensitivity (0.80)", look.Text);
+        Assert.Equal(0.8f, game.Manager.GetValue("Look sensitivity", 0f), 3);
 
         game.Backend.Touch(0, new Vector2(track.X + track.Width - 2, track.Y + track.Height / 2));
         game.Host.RunFrame();
@@ -64,8 +64,8 @@ public class SettingsMenuTests
         game.Host.RunFrame();
         game.Backend.Lift(0);
         game.Host.RunFrame();
-        Assert.Equal("Look  sensitivity (1.00)", look.Text);
-        Assert.Equal(1f, game.Manager.GetValue("Look sensitivity", 0f));
+        Assert.Equal("Look  sensitivity (1.50)", look.Text);
+        Assert.Equal(1.5f, game.Manager.GetValue("Look sensitivity", 0f));
         Assert.Equal("Zoom  sensitivity (0.50)", zoom.Text);
         Assert.Equal(0.5f, game.Manager.GetValue("Zoom sensitivity", 0f));
     }

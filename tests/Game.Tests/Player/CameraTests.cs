@@ -21,8 +21,8 @@ public class CameraTests
     public void One_finger_turns_and_a_second_finger_pinches_without_turning()
     {
         using var level = new LevelSession();
-        level.Drag(0, new Vector2(1000, 600), new Vector2(1, 0), 7);
-        // 7 pixels at 30/7 degrees each.
+        level.Drag(0, new Vector2(1000, 600), new Vector2(20, 0), 6);
+        // 120 pixels at a quarter of a degree each.
         Assert.Equal(30f, Yaw(level), 1);
 
         float distance = level.Camera.ChosenDistance;
@@ -32,13 +32,13 @@ public class CameraTests
         level.Host.RunFrame();
         for (int i = 1; i <= 10; i++)
         {
-            level.Game.Backend.Touch(0, new Vector2(900 - 10 * i, 600));
-            level.Game.Backend.Touch(1, new Vector2(1100 + 10 * i, 600));
+            level.Game.Backend.Touch(0, new Vector2(900 - 2 * i, 600));
+            level.Game.Backend.Touch(1, new Vector2(1100 + 2 * i, 600));
             level.Host.RunFrame();
         }
         Assert.Equal(30f, Yaw(level), 1);
-        // The fingers spread by 200 pixels: 200 × 0.0009 × 5 × (0.5 × −2) nearer.
-        Assert.Equal(distance - 0.9f, level.Camera.ChosenDistance, 3);
+        // The fingers spread by 40 pixels: 40 × 0.0009 × 40.5 × (0.5 × −2) nearer.
+        Assert.Equal(distance - 1.458f, level.Camera.ChosenDistance, 3);
 
         // When the newer finger lifts, the older one no longer turns the camera.
         level.Game.Backend.Lift(1);

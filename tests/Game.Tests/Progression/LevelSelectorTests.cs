@@ -44,9 +44,17 @@ public class LevelSelectorTests
         Assert.Equal("1", number.Text);
         Assert.False(first.Find("Locked Icon")!.GameObject.GetComponent<Image>()!.Enabled);
         Assert.False(first.Find("Time")!.GameObject.GetComponent<RichTextLabel>()!.Enabled);
+        // The time to beat shows before the level is ever completed.
+        var par = first.Find("Par")!.GameObject.GetComponent<RichTextLabel>()!;
+        Assert.True(par.Enabled);
+        Assert.Matches(@"^Par  \d\d\.\d\ds$", par.Text);
         Assert.All(first.Find("Stars")!.Children, s => Assert.False(s.GameObject.GetComponent<Image>()!.Enabled));
         Assert.All(buttons[1..], b => Assert.Null(b.GameObject.GetComponent<Button>()));
+        // Locked levels keep their number in sight under the lock.
+        Assert.Equal(Enumerable.Range(2, 14).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            buttons[1..].Select(b => b.Find("Number")!.GameObject.GetComponent<RichTextLabel>()!.Text));
         Assert.Equal("Page  1  of  2", PageText);
+        Assert.True(Part(Levels, "Paging Hint").ActiveSelf);
     }
 
     [Fact]
@@ -69,6 +77,7 @@ public class LevelSelectorTests
         Assert.False(buttons[2].Find("Time")!.GameObject.GetComponent<RichTextLabel>()!.Enabled);
         Assert.Equal("3", buttons[2].Find("Number")!.GameObject.GetComponent<RichTextLabel>()!.Text);
         Assert.Null(buttons[3].GameObject.GetComponent<Button>());
+        Assert.False(Part(Levels, "Paging Hint").ActiveSelf, "one page has nothing to swipe to");
 
         game.Tap(buttons[2].GameObject);
         Assert.True(game.Host.RunUntil(() => SceneManager.ActiveScene.Name == "Level 3", 600));

@@ -126,7 +126,8 @@ public class ShopTests
         TapAndWait(game, Box.leftButtonObject!);
 
         Assert.Equal("You  have  successfully  purchased  <color=green>'Basketball'</color>!", Box.message!.Text);
-        Assert.Equal((5, 500), (CurrencyManager.Instance!.GetGems(), CurrencyManager.Instance.GetCoins()));
+        // 20 - 15, and the first purchase unlocks "Excellent Choice", which pays its gems.
+        Assert.Equal((5 + GemRewards.Instance!.achievementGems, 500), (CurrencyManager.Instance!.GetGems(), CurrencyManager.Instance.GetCoins()));
         Assert.True(ItemManager.Instance!.IsOwned(Basketball));
     }
 

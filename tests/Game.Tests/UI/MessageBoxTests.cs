@@ -1,4 +1,5 @@
 using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Rendering;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
@@ -9,6 +10,7 @@ public class MessageBoxTests
 {
     static string Text(string name) => GameSession.Find(name).GetComponent<RichTextLabel>()!.Text;
     static Canvas BoxCanvas => GameSession.Find("Message Box Canvas").GetComponent<Canvas>()!;
+    static readonly Color MenuColor = new(0.2f, 0.6f, 0.3f);
 
     static (GameSession Session, Canvas Menu) Open()
     {
@@ -17,6 +19,10 @@ public class MessageBoxTests
         session.Host.RunSeconds(3);
         var menu = new GameObject("Menu").AddComponent<Canvas>();
         menu.GameObject.AddComponent<AlphaGroup>();
+        var picture = new GameObject("Menu Picture");
+        picture.Transform.SetParent(menu.Transform, keepWorldPlacement: false);
+        picture.AddComponent<RectLayout>().Size = new System.Numerics.Vector2(400, 200);
+        picture.AddComponent<Image>().Color = MenuColor;
         return (session, menu);
     }
 
@@ -31,7 +37,7 @@ public class MessageBoxTests
         Assert.Null(GameObject.Find("Left Button"));
 
         session.Host.RunSeconds(1.5f);
-        Assert.Equal((true, false), (BoxCanvas.Enabled, menu.Enabled));
+        Assert.Equal((true, true, false), (BoxCanvas.Enabled, menu.Enabled, menu.GetComponent<AlphaGroup>()!.BlocksRaycasts));
 
         session.Tap("One Button");
         session.Host.RunSeconds(1.5f);
@@ -62,7 +68,7 @@ public class MessageBoxTests
         {
             session.Host.RunFrame();
             Assert.True(BoxCanvas.Enabled, $"the box closed at frame {frame}");
-            Assert.False(menu.Enabled, $"the menu showed at frame {frame}");
+            Assert.False(menu.GetComponent<AlphaGroup>()!.BlocksRaycasts, $"the menu took input at frame {frame}");
         }
         Assert.Equal([1f], seenWhileCovered);
         Assert.Equal("Done", Text("Title"));
@@ -71,6 +77,22 @@ public class MessageBoxTests
         session.Tap("One Button");
         session.Host.RunSeconds(1.5f);
         Assert.Equal((false, true), (BoxCanvas.Enabled, menu.Enabled));
+    }
+
+    [Fact]
+    public void An_open_box_dims_the_menu_behind_it_and_leaves_it_in_sight()
+    {
+        var (session, menu) = Open();
+        using var _ = session;
+        MessageBoxManager.Instance!.Show(menu, new MessageBoxOptions { oneButton = true });
+        session.Host.RunSeconds(1.5f);
+
+        var drawn = session.Backend.LastOverlay;
+        int picture = drawn.ToList().FindIndex(c => c is FillRect { Color: var color } && color == MenuColor);
+        int dim = drawn.ToList().FindLastIndex(c => c is FillRect { Rect: { X: 0, Y: 0, Width: 1920, Height: 1080 } });
+        Assert.True(picture >= 0, "the menu is not drawn under the box");
+        Assert.True(dim > picture, "nothing dims the menu");
+        Assert.InRange(((FillRect)drawn[dim]).Color.A, 0.4f, 0.85f);
     }
 
     [Fact]

@@ -24,7 +24,8 @@ public class PageSwiperTests
             canvas.AddComponent<Canvas>();
             var strip = new GameObject("Strip");
             strip.Transform.SetParent(canvas.Transform, keepWorldPlacement: false);
-            strip.AddComponent<RectLayout>().Size = new Vector2(1920, 1000);
+            // Two screens wide, so that it still lies under the finger after a turn.
+            strip.AddComponent<RectLayout>().Size = new Vector2(3840, 1000);
             strip.AddComponent<Image>();
             Swiper = strip.AddComponent<PageSwiper>();
             Swiper.totalPages = totalPages;

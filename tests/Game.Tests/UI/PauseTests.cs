@@ -49,21 +49,30 @@ public class PauseTests
 
     static Image GameSession_Image(string name) => GameObject.Find(name)!.GetComponent<Image>()!;
 
-    [Fact]
-    public void Escape_pauses_and_escape_again_resumes()
+    [Theory]
+    [InlineData(Key.Escape, null)]
+    [InlineData(Key.P, null)]
+    [InlineData(null, PadButton.Start)]
+    public void The_pause_keys_and_the_start_button_pause_and_again_resume(Key? key, PadButton? button)
     {
         using var level = new LevelSession();
-        level.Game.Backend.HoldKey(Key.Escape);
-        level.Host.RunFrame();
-        level.Game.Backend.ReleaseKey(Key.Escape);
-        level.Host.RunFrame();
+        level.Game.Backend.PadConnected = true;
+        void Press()
+        {
+            if (key is { } k) level.Game.Backend.TapKey(k);
+            if (button is { } b)
+            {
+                level.Game.Backend.HoldButton(b);
+                level.Game.Backend.ReleaseButton(b);
+            }
+            level.Host.RunFrames(2);
+        }
+
+        Press();
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(Enabled("Pause Menu"));
         level.RunSeconds(0.5f);
-        level.Game.Backend.HoldKey(Key.Escape);
-        level.Host.RunFrame();
-        level.Game.Backend.ReleaseKey(Key.Escape);
-        level.Host.RunFrame();
+        Press();
         Assert.Equal(1f, Time.TimeScale);
     }
 
