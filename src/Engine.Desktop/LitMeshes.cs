@@ -10,7 +10,7 @@ namespace Tumbleway.Engine.Hosting.Desktop;
 
 /// <summary>
 /// Draws lit meshes in instanced batches: every run of draws with the same mesh and texture is one draw call,
-/// each instance bringing its model matrix, normal matrix and colour. A software renderer pays mostly per draw
+/// each instance bringing its model matrix, normal matrix, colour and surface (tiling, shine, shadowed or not). A software renderer pays mostly per draw
 /// call and per triangle, so this keeps both low.
 /// </summary>
 internal sealed unsafe class LitMeshes : IDisposable
@@ -21,7 +21,10 @@ internal sealed unsafe class LitMeshes : IDisposable
         public Matrix4x4 Model;
         public Vector3 Normal0, Normal1, Normal2;
         public Vector4 Color;
+        public Vector4 Surface; // texture tiling, specular, 1 when shadows darken it
     }
+
+    const int MostShadows = 4;
 
     const int GlFloat = 0x1406;
 
@@ -46,16 +49,24 @@ internal sealed unsafe class LitMeshes : IDisposable
             LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
             AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+            CameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            ShadowCount = Raylib.GetShaderLocation(Shader, "shadowCount");
+            ShadowCaster = Raylib.GetShaderLocation(Shader, "shadowCaster");
+            ShadowShape = Raylib.GetShaderLocation(Shader, "shadowShape");
             int sampler = Raylib.GetShaderLocation(Shader, "texture0");
             if (sampler >= 0) Raylib.SetShaderValue(Shader, sampler, 0, ShaderUniformDataType.Int);
             Model = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
             Normal = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceNormal");
             Color = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
+            Surface = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceSurface");
         }
 
         public readonly Shader Shader;
-        public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround;
-        public readonly uint Model, Normal, Color;
+        public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround, CameraPosition, FogColor, FogRange,
+            ShadowCount, ShadowCaster, ShadowShape;
+        public readonly uint Model, Normal, Color, Surface;
 
         public void SetLight(RenderFrame frame)
         {
@@ -63,6 +74,21 @@ internal sealed unsafe class LitMeshes : IDisposable
             Raylib.SetShaderValue(Shader, LightColor, Rgb(frame.LightColor), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, AmbientSky, Rgb(frame.AmbientSky), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, AmbientGround, Rgb(frame.AmbientGround), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, FogColor, Rgb(frame.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, FogRange, new Vector3(RenderFrame.FogStart, RenderFrame.FogEnd, RenderFrame.FogMost), ShaderUniformDataType.Vec3);
+            if (frame.Camera is CameraView view) Raylib.SetShaderValue(Shader, CameraPosition, view.Position, ShaderUniformDataType.Vec3);
+
+            int count = Math.Min(frame.Shadows.Count, MostShadows);
+            Span<Vector4> casters = stackalloc Vector4[MostShadows], shapes = stackalloc Vector4[MostShadows];
+            for (int i = 0; i < count; i++)
+            {
+                var s = frame.Shadows[i];
+                casters[i] = new Vector4(s.Caster, s.Position.Y - ShadowDraw.Reach);
+                shapes[i] = new Vector4(s.Source.Radius, s.Source.Opacity, s.Source.FadeHeight, 0);
+            }
+            Raylib.SetShaderValue(Shader, ShadowCount, count, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(Shader, ShadowCaster, casters, ShaderUniformDataType.Vec4, MostShadows);
+            Raylib.SetShaderValueV(Shader, ShadowShape, shapes, ShaderUniformDataType.Vec4, MostShadows);
         }
     }
 
@@ -106,6 +132,7 @@ internal sealed unsafe class LitMeshes : IDisposable
                 Normal1 = new Vector3(normal.M21, normal.M22, normal.M23),
                 Normal2 = new Vector3(normal.M31, normal.M32, normal.M33),
                 Color = new Vector4(d.Color.R, d.Color.G, d.Color.B, d.Color.A),
+                Surface = new Vector4(d.Material.Tiling, d.Material.Specular, d.ReceivesShadows ? 1 : 0, 0),
             };
         }
         fixed (Instance* data = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, data, sorted.Count * sizeof(Instance), 0);
@@ -144,6 +171,7 @@ internal sealed unsafe class LitMeshes : IDisposable
         for (uint column = 0; column < 3; column++)
             Attribute(program.Normal + column, 3, stride, offset + 64 + (int)column * 12);
         Attribute(program.Color, 4, stride, offset + 100);
+        Attribute(program.Surface, 4, stride, offset + 116);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
     }
 

@@ -8,22 +8,23 @@ using EngineColor = Tumbleway.Engine.Core.Color;
 namespace Tumbleway.Engine.Hosting.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/>: opaque meshes, the sky behind them, shadows and particles, then the
-/// see-through meshes.
+/// Draws a <see cref="RenderFrame"/>: opaque meshes (their shader lays the round shadows on them), the sky
+/// behind them, particles, then the see-through meshes.
 /// The engine's matrices and meshes are in its own left-handed axes; they go to OpenGL unchanged, with a
 /// projection made for them, so nothing is mirrored and triangles keep their counter-clockwise fronts.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     readonly LitMeshes lit;
+    readonly TextureCache textures;
     readonly Shader gradientSky, cubeSky;
     readonly Raylib_cs.Material gradientSkyMaterial, cubeSkyMaterial;
     readonly Raylib_cs.Mesh skyQuad;
-    readonly Texture2D shadowTexture;
     readonly Dictionary<string, Texture2D> cubeMaps = [];
 
     public SceneRenderer(TextureCache textures)
     {
+        this.textures = textures;
         lit = new LitMeshes(textures);
         gradientSky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.GradientSkyFragment);
         cubeSky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.CubeMapSkyFragment);
@@ -31,10 +32,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         cubeSkyMaterial = WithShader(cubeSky);
         skyQuad = MeshUpload.Upload(new EngineMesh("Sky", [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
             [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY], [0, 1, 2, 0, 2, 3]));
-        var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
-        shadowTexture = Raylib.LoadTextureFromImage(blob);
-        Raylib.UnloadImage(blob);
-        Raylib.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
     }
 
     static Raylib_cs.Material WithShader(Shader shader)
@@ -71,9 +68,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Draw(frame.Opaque, viewProjection, keepOrder: false);
         if (frame.Sky is EngineMaterial sky) DrawSky(sky, view);
         Rlgl.EnableColorBlend();
-        // Shadows and particles are drawn by raylib's immediate mode, whose windings are its own.
+        // Particles are drawn by raylib's immediate mode, whose windings are its own.
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(frame);
         DrawParticles(frame);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -108,6 +104,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetColor(shader, "topColor", sky.GetColor(EngineMaterial.TopColor));
             SetColor(shader, "horizonColor", sky.GetColor(EngineMaterial.HorizonColor));
             SetColor(shader, "bottomColor", sky.GetColor(EngineMaterial.BottomColor));
+            var clouds = sky.Texture is null ? textures.White : textures.Get(sky.Texture.File);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
+            var cover = sky.Texture is null ? Vector4.Zero : new Vector4(sky.Color.R, sky.Color.G, sky.Color.B, sky.Color.A);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "cloudColor"), cover, ShaderUniformDataType.Vec4);
         }
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(skyQuad, material, Matrix4x4.Identity);
@@ -121,32 +121,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         cube = Raylib.LoadTextureCubemap(image, CubemapLayout.AutoDetect);
         Raylib.UnloadImage(image);
         return cubeMaps[texture.File] = cube;
-    }
-
-    void DrawShadows(RenderFrame frame)
-    {
-        if (frame.Shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(shadowTexture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var s in frame.Shadows)
-        {
-            Rlgl.Color4ub(255, 255, 255, (byte)(Math.Clamp(s.Opacity, 0f, 1f) * 255));
-            Corner(s, 0, 0, -1, -1);
-            Corner(s, 0, 1, -1, 1);
-            Corner(s, 1, 1, 1, 1);
-            Corner(s, 1, 0, 1, -1);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-
-        static void Corner(ShadowDraw s, float u, float v, float x, float z)
-        {
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(s.Position.X + x * s.Radius, s.Position.Y, s.Position.Z + z * s.Radius);
-        }
     }
 
     void DrawParticles(RenderFrame frame)
@@ -171,7 +145,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.UnloadMesh(skyQuad);
         foreach (var cube in cubeMaps.Values) Raylib.UnloadTexture(cube);
-        Raylib.UnloadTexture(shadowTexture);
         lit.Dispose();
         Raylib.UnloadShader(gradientSky);
         Raylib.UnloadShader(cubeSky);

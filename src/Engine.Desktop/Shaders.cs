@@ -1,8 +1,8 @@
 namespace Tumbleway.Engine.Hosting.Desktop;
 
 /// <summary>
-/// The GLSL programs of the desktop window. Lighting is worked out per vertex, which keeps the fragment work
-/// small enough for a software OpenGL renderer.
+/// The GLSL programs of the desktop window. Diffuse lighting is worked out per vertex, which keeps the fragment
+/// work small enough for a software OpenGL renderer; highlights, shadows and fog need the pixel's place.
 /// </summary>
 internal static class Shaders
 {
@@ -14,6 +14,7 @@ internal static class Shaders
         in mat4 instanceModel;
         in mat3 instanceNormal;
         in vec4 instanceColor;
+        in vec4 instanceSurface;
         uniform mat4 viewProjection;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -21,35 +22,91 @@ internal static class Shaders
         uniform vec3 ambientGround;
         out vec2 uv;
         out vec4 shade;
+        out vec3 world;
+        out vec3 normal;
+        out float facing;
+        flat out float specular;
         void main()
         {
             vec3 n = normalize(instanceNormal * vertexNormal);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             shade = vec4(instanceColor.rgb * (ambient + lightColor * max(dot(n, -lightDirection), 0.0)), instanceColor.a);
-            uv = vertexTexCoord;
-            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
+            vec4 place = instanceModel * vec4(vertexPosition, 1.0);
+            // A tiled surface takes its picture from the world plane it faces, at one scale whatever its size.
+            vec3 across = abs(n);
+            vec2 planar = across.y >= across.x && across.y >= across.z ? place.xz : (across.x >= across.z ? place.zy : place.xy);
+            uv = instanceSurface.x > 0.0 ? planar * instanceSurface.x : vertexTexCoord;
+            world = place.xyz;
+            normal = n;
+            // Shadows fall straight down: full on level ground, none on walls.
+            facing = max(n.y, 0.0) * instanceSurface.z;
+            specular = instanceSurface.y;
+            gl_Position = viewProjection * place;
         }
         """;
 
-    public const string LitFragment = """
+    // The fragment work every lit surface shares: the highlight of a shiny one, the round shadows of the
+    // casters above it, and the fog of the distance.
+    const string LitCommon = """
         #version 330
         in vec2 uv;
         in vec4 shade;
+        in vec3 world;
+        in vec3 normal;
+        in float facing;
+        flat in float specular;
         uniform sampler2D texture0;
+        uniform vec3 cameraPosition;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        uniform int shadowCount;
+        uniform vec4 shadowCaster[4];
+        uniform vec4 shadowShape[4];
         out vec4 finalColor;
+        vec4 finish(vec4 c)
+        {
+            vec3 toEye = cameraPosition - world;
+            float away = length(toEye);
+            if (specular > 0.0)
+            {
+                vec3 halfway = normalize(toEye / away - lightDirection);
+                c.rgb += lightColor * (specular * pow(max(dot(normalize(normal), halfway), 0.0), 40.0));
+            }
+            float dark = 0.0;
+            for (int i = 0; i < shadowCount; i++)
+            {
+                // caster: centre and the lowest height the shadow reaches; shape: radius, opacity, fade height.
+                vec4 caster = shadowCaster[i];
+                vec4 shape = shadowShape[i];
+                float height = caster.y - world.y;
+                if (world.y < caster.w || height < shape.x * 0.5) continue;
+                float fade = 1.0 - height / shape.z;
+                float radius = shape.x * (1.5 - 0.5 * fade);
+                // The shadow falls along the light, as far aside as a steep sun casts it.
+                vec2 centre = caster.xz + lightDirection.xz / max(-lightDirection.y, 0.6) * height;
+                float across = length(world.xz - centre) / radius;
+                dark = max(dark, shape.y * fade * (1.0 - smoothstep(0.55, 1.35, across)));
+            }
+            c.rgb *= 1.0 - dark * facing;
+            c.rgb = mix(c.rgb, fogColor, fogRange.z * clamp((away - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
+            return c;
+        }
+
+        """;
+
+    public const string LitFragment = LitCommon + """
         void main()
         {
-            finalColor = texture(texture0, uv) * shade;
+            finalColor = finish(texture(texture0, uv) * shade);
         }
         """;
 
-    public const string PlainLitFragment = """
-        #version 330
-        in vec4 shade;
-        out vec4 finalColor;
+    public const string PlainLitFragment = LitCommon + """
         void main()
         {
-            finalColor = shade;
+            finalColor = finish(shade);
         }
         """;
 
@@ -75,11 +132,19 @@ internal static class Shaders
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 bottomColor;
+        uniform sampler2D texture0;
+        uniform vec4 cloudColor;
         out vec4 finalColor;
         void main()
         {
-            float y = normalize(direction).y;
-            vec3 c = y > 0.0 ? mix(horizonColor, topColor, sqrt(y)) : mix(horizonColor, bottomColor, sqrt(-y));
+            vec3 d = normalize(direction);
+            vec3 c = d.y > 0.0 ? mix(horizonColor, topColor, sqrt(d.y)) : mix(horizonColor, bottomColor, sqrt(-d.y));
+            // Clouds on a high flat layer, thinning out towards the horizon; no cover when the alpha is 0.
+            if (d.y > 0.0 && cloudColor.a > 0.0)
+            {
+                float cover = texture(texture0, d.xz / (d.y + 0.15) * 0.3).a * smoothstep(0.0, 0.3, d.y);
+                c = mix(c, cloudColor.rgb, cover * cloudColor.a);
+            }
             finalColor = vec4(c, 1.0);
         }
         """;

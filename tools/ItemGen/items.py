@@ -269,6 +269,14 @@ SKIES = {
     "Starry Night": ((0.02, 0.04, 0.12), (0.12, 0.18, 0.35), (0.04, 0.06, 0.1)),
     "Aurora": ((0.04, 0.12, 0.23), (0.25, 0.88, 0.63), (0.1, 0.16, 0.23)),
 }
+# Each sky's clouds (Textures/Clouds, drawn by the gradient sky): their colour and how thick they lie.
+CLOUDS = {
+    "Clear Sky": ((1, 1, 1), 0.88),
+    "Sunset": ((1, 0.78, 0.66), 0.8),
+    "Starry Night": ((0.16, 0.2, 0.32), 0.45),
+    "Aurora": ((0.3, 0.55, 0.6), 0.35),
+}
+BALL_SHINE = 0.6  # the highlight on every ball: skins keep their colours and gain the light's gloss
 SEE_THROUGH_ALPHA = 0.38
 
 
@@ -285,8 +293,9 @@ def main(content):
     name = "Blue Low Poly Sphere"
     vertices, faces = icosphere()
     write_flat_mesh(folders["Meshes"] / f"{name}.obj", vertices, faces, "An 80-facet sphere 1 unit across, flat shaded.")
-    write_json(folders["Materials/Opaque"] / f"{name}.mat", {"color": hex_colour(LOW_POLY_BLUE)})
-    write_json(folders["Materials/Transparent"] / f"{name}.mat", {"color": hex_colour(LOW_POLY_BLUE, SEE_THROUGH_ALPHA), "transparent": True})
+    write_json(folders["Materials/Opaque"] / f"{name}.mat", {"color": hex_colour(LOW_POLY_BLUE), "specular": BALL_SHINE})
+    write_json(folders["Materials/Transparent"] / f"{name}.mat",
+               {"color": hex_colour(LOW_POLY_BLUE, SEE_THROUGH_ALPHA), "transparent": True, "specular": BALL_SHINE})
     planes = facet_planes(vertices, faces)
     # The picture's facets: the light sees the normal of the facet under each pixel.
     facet_normal = lambda n: planes[hit_face(n, planes)[0]][0]
@@ -295,14 +304,18 @@ def main(content):
     for name, pattern in BALLS.items():
         write_uv_sphere(folders["Meshes"] / f"{name}.obj", 32, 16, f"A smooth sphere 1 unit across, textured by Items/Textures/{name}.")
         (folders["Textures"] / f"{name}.png").write_bytes(texture(pattern))
-        write_json(folders["Materials/Opaque"] / f"{name}.mat", {"color": "#FFFFFFFF", "texture": f"Items/Textures/{name}"})
+        write_json(folders["Materials/Opaque"] / f"{name}.mat",
+                   {"color": "#FFFFFFFF", "texture": f"Items/Textures/{name}", "specular": BALL_SHINE})
         write_json(folders["Materials/Transparent"] / f"{name}.mat",
-                   {"color": hex_colour((1, 1, 1), SEE_THROUGH_ALPHA), "transparent": True, "texture": f"Items/Textures/{name}"})
+                   {"color": hex_colour((1, 1, 1), SEE_THROUGH_ALPHA), "transparent": True, "texture": f"Items/Textures/{name}",
+                    "specular": BALL_SHINE})
         (folders["Images"] / f"{name}.png").write_bytes(ball_picture(pattern))
 
     for name, (top, horizon, bottom) in SKIES.items():
-        write_json(folders["Skyboxes"] / f"{name}.mat", {"shader": "GradientSky", "colors": {
-            "_TopColor": hex_colour(top), "_HorizonColor": hex_colour(horizon), "_BottomColor": hex_colour(bottom)}})
+        cloud_colour, cover = CLOUDS[name]
+        colours = {"_TopColor": hex_colour(top), "_HorizonColor": hex_colour(horizon), "_BottomColor": hex_colour(bottom)}
+        write_json(folders["Skyboxes"] / f"{name}.mat", {"shader": "GradientSky", "color": hex_colour(cloud_colour, cover),
+                                                         "texture": "Textures/Clouds", "colors": colours})
         (folders["Images"] / f"{name}.png").write_bytes(sky_picture(top, horizon, bottom))
 
 

@@ -32,8 +32,20 @@ public sealed class Material
     /// <summary>True for a see-through surface: drawn after the opaque ones and blended by the colour's alpha.</summary>
     public bool Transparent { get; set; }
 
-    /// <summary>A picture multiplied by the base colour; for a cube-map sky, the cross or strip of its six faces.</summary>
+    /// <summary>
+    /// A picture multiplied by the base colour; for a cube-map sky, the cross or strip of its six faces; for a
+    /// gradient sky, a layer of clouds (their colour the base colour, their cover the picture's alpha).
+    /// </summary>
     public Texture? Texture { get; set; }
+
+    /// <summary>
+    /// How many times the texture repeats per world unit, laid on each face from the world axis it faces, so
+    /// that a floor of any size shows its pattern at one scale; 0 uses the mesh's own texture coordinates.
+    /// </summary>
+    public float Tiling { get; set; }
+
+    /// <summary>Strength of the light's highlight on a shiny surface, 0 (matte) to 1.</summary>
+    public float Specular { get; set; }
 
     /// <summary>The base colour, "_BaseColor".</summary>
     public Color Color
@@ -54,7 +66,7 @@ public sealed class Material
     /// <summary>A copy with its own colours, for one renderer.</summary>
     public Material Clone()
     {
-        var copy = new Material(Name, Shader) { Transparent = Transparent, Texture = Texture };
+        var copy = new Material(Name, Shader) { Transparent = Transparent, Texture = Texture, Tiling = Tiling, Specular = Specular };
         foreach (var (name, value) in colors) copy.colors[name] = value;
         return copy;
     }

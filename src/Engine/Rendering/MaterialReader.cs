@@ -6,12 +6,13 @@ namespace Tumbleway.Engine.Rendering;
 
 /// <summary>
 /// Reads a material file (JSON, ending ".mat"):
-/// <c>{"shader": "Lit", "color": "#RRGGBBAA", "transparent": false, "texture": "Textures/Checker", "colors": {"_TopColor": "#..."}}</c>;
-/// every key is optional, "shader" is Lit, GradientSky or CubeMapSky.
+/// <c>{"shader": "Lit", "color": "#RRGGBBAA", "transparent": false, "texture": "Textures/Checker", "tiling": 0.5, "specular": 0.6, "colors": {"_TopColor": "#..."}}</c>;
+/// every key is optional, "shader" is Lit, GradientSky or CubeMapSky; "tiling" (repeats per world unit) and
+/// "specular" (0..1) are numbers of at least 0.
 /// </summary>
 internal static class MaterialReader
 {
-    static readonly string[] Keys = ["shader", "color", "transparent", "texture", "colors"];
+    static readonly string[] Keys = ["shader", "color", "transparent", "texture", "tiling", "specular", "colors"];
 
     public static Material Read(string file, string path, ResourceRegistry resources)
     {
@@ -43,6 +44,8 @@ internal static class MaterialReader
             material.Texture = (Texture?)resources.Load(typeof(Texture), texturePath)
                 ?? throw new ContentException(file, "texture", $"there is no Texture \"{texturePath}\"");
         }
+        material.Tiling = ReadAmount(root, "tiling", file, float.MaxValue);
+        material.Specular = ReadAmount(root, "specular", file, 1);
         if (root.TryGetProperty("colors", out var colors))
         {
             if (colors.ValueKind != JsonValueKind.Object) throw new ContentException(file, "colors", "expected a JSON object of colours");
@@ -51,6 +54,13 @@ internal static class MaterialReader
         if (shader == MaterialShader.CubeMapSky && material.Texture is null)
             throw new ContentException(file, "texture", "a cube-map sky needs a texture");
         return material;
+    }
+
+    static float ReadAmount(JsonElement root, string key, string file, float most)
+    {
+        if (!root.TryGetProperty(key, out var e)) return 0;
+        return e.ValueKind == JsonValueKind.Number && e.GetSingle() is var amount && amount >= 0 && amount <= most
+            ? amount : throw new ContentException(file, key, most == 1 ? "expected a number from 0 to 1" : "expected a number of at least 0");
     }
 
     static Color ReadColor(JsonElement e, string file, string path) =>

@@ -46,6 +46,12 @@ public sealed partial class RenderFrame
         LightColor = new Color(lightColor.R * strength, lightColor.G * strength, lightColor.B * strength);
         AmbientSky = environment.AmbientSky;
         AmbientGround = environment.AmbientGround;
+        FogColor = Sky switch
+        {
+            { Shader: MaterialShader.GradientSky } gradient => gradient.GetColor(Material.HorizonColor),
+            { } cube => cube.Color,
+            null => ClearColor,
+        };
 
         var frustum = new Frustum(view.View * view.Projection);
         float pixelsPerUnit = screenSize.Y / 2 / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
@@ -63,6 +69,15 @@ public sealed partial class RenderFrame
         if (casters.Count == 0) return;
         ground.Build();
         foreach (var shadow in casters) AddShadow(shadow);
+        for (int i = 0; i < opaque.Count; i++)
+            if (CastsShadow(opaque[i].Renderer.Transform)) opaque[i] = opaque[i] with { ReceivesShadows = false };
+    }
+
+    bool CastsShadow(Transform transform)
+    {
+        foreach (var caster in casters)
+            if (transform.IsChildOf(caster.Transform)) return true;
+        return false;
     }
 
     // Meshes outside the view are left out; round built-ins far away are drawn with fewer triangles. Every
@@ -88,7 +103,8 @@ public sealed partial class RenderFrame
         foreach (var p in burst.Positions) particles.Add(new ParticleDraw(p, size, burst.ParticleColor));
     }
 
-    // The shadow lies on the highest opaque surface straight below the object, judged by the boxes around the meshes.
+    // The shadow is placed on the highest opaque surface straight below the object, judged by the boxes around the
+    // meshes; the renderer lays it on every surface from the object down to a little below that one.
     void AddShadow(BlobShadow shadow)
     {
         var origin = shadow.Transform.Position;
@@ -96,7 +112,7 @@ public sealed partial class RenderFrame
         float height = origin.Y - top;
         float fade = 1f - height / shadow.FadeHeight;
         if (fade <= 0) return;
-        shadows.Add(new ShadowDraw(new Vector3(origin.X, top + 0.01f, origin.Z), shadow.Radius * (1.5f - 0.5f * fade), shadow.Opacity * fade));
+        shadows.Add(new ShadowDraw(new Vector3(origin.X, top + 0.01f, origin.Z), shadow.Radius * (1.5f - 0.5f * fade), shadow.Opacity * fade, origin, shadow));
     }
 
     /// <summary>The centre and half-size of the world-axis box around a mesh placed by <paramref name="world"/>.</summary>

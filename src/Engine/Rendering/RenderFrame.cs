@@ -3,14 +3,26 @@ using Tumbleway.Engine.Core;
 
 namespace Tumbleway.Engine.Rendering;
 
-/// <summary>One mesh to draw: its world matrix (row vectors, v * M), material, and the colour it is drawn in.</summary>
-public readonly record struct MeshDraw(Mesh Mesh, Material Material, Color Color, Matrix4x4 World, float Distance, MeshRenderer Renderer);
+/// <summary>
+/// One mesh to draw: its world matrix (row vectors, v * M), material, and the colour it is drawn in; a shadow's
+/// own caster does not darken itself.
+/// </summary>
+public readonly record struct MeshDraw(Mesh Mesh, Material Material, Color Color, Matrix4x4 World, float Distance, MeshRenderer Renderer, bool ReceivesShadows = true);
 
 /// <summary>A particle: a small cube of the given edge length, in world space.</summary>
 public readonly record struct ParticleDraw(Vector3 Position, float Size, Color Color);
 
-/// <summary>A round shadow lying flat on a surface at <paramref name="Position"/>.</summary>
-public readonly record struct ShadowDraw(Vector3 Position, float Radius, float Opacity);
+/// <summary>
+/// A round shadow cast straight down by <paramref name="Source"/> from <paramref name="Caster"/>: on the surface
+/// found below it, at <paramref name="Position"/>, it has <paramref name="Radius"/> and <paramref name="Opacity"/>;
+/// it darkens whatever lies under the caster down to <see cref="Reach"/> below that surface (slopes, devices),
+/// widening and fading with the height it falls.
+/// </summary>
+public readonly record struct ShadowDraw(Vector3 Position, float Radius, float Opacity, Vector3 Caster, BlobShadow Source)
+{
+    /// <summary>How far below the surface found under the caster the shadow still falls, for slopes that drop away under it.</summary>
+    public const float Reach = 1f;
+}
 
 /// <summary>The camera a frame is drawn from, with its view and projection for a screen's aspect ratio.</summary>
 public readonly record struct CameraView(Camera Camera, Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, float Aspect)
@@ -60,6 +72,12 @@ public sealed partial class RenderFrame
     public Color LightColor { get; private set; }
     public Color AmbientSky { get; private set; }
     public Color AmbientGround { get; private set; }
+
+    /// <summary>The colour distant surfaces fade towards: the sky's horizon, or the clear colour without a sky.</summary>
+    public Color FogColor { get; private set; }
+
+    /// <summary>The fog starts at <see cref="FogStart"/> from the camera and thickens to <see cref="FogMost"/> at <see cref="FogEnd"/>.</summary>
+    public const float FogStart = 35, FogEnd = 160, FogMost = 0.55f;
 
     public IReadOnlyList<MeshDraw> Opaque => opaque;
 

@@ -95,17 +95,19 @@ public class RenderFrameTests
     }
 
     [Fact]
-    public void A_new_sky_changes_the_ambient_light_once_the_environment_is_refreshed()
+    public void A_new_sky_changes_the_ambient_light_once_the_environment_is_refreshed_and_the_fog_at_once()
     {
         using var scene = new SceneHost(Scene(Cameras(), """{ "name": "Sky", "components": [ { "type": "SkySettings", "fields": { "Skybox": "Materials/Day" } } ] }"""), Materials);
         var day = scene.Frame();
         Assert.Equal("Day", day.Sky!.Name);
+        Assert.Equal(day.Sky.GetColor(Material.HorizonColor), day.FogColor);
         var dayAmbient = (day.AmbientSky, day.AmbientGround);
 
         RenderSettings.Skybox = Tumbleway.Engine.Content.Resources.Load<Material>("Materials/Dusk");
         var beforeRefresh = scene.Frame();
         Assert.Equal("Dusk", beforeRefresh.Sky!.Name);
         Assert.Equal(dayAmbient, (beforeRefresh.AmbientSky, beforeRefresh.AmbientGround));
+        Assert.Equal(beforeRefresh.Sky.GetColor(Material.HorizonColor), beforeRefresh.FogColor);
 
         RenderSettings.RefreshEnvironment();
         var dusk = scene.Frame();
@@ -127,6 +129,7 @@ public class RenderFrameTests
         var frame = scene.Frame();
 
         Assert.Null(frame.Sky);
+        Assert.Equal(frame.ClearColor, frame.FogColor);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f), frame.LightColor);
         Assert.Equal(-1, frame.LightDirection.Y, 3);
     }
@@ -143,6 +146,8 @@ public class RenderFrameTests
 
         var onFloor = Assert.Single(scene.Frame().Shadows);
         Assert.Equal(0.01f, onFloor.Position.Y, 3);
+        // The ball's shadow darkens what it falls on, never the ball.
+        Assert.Equal([("Floor", true), ("Step", true), ("Ball", false)], scene.Frame().Opaque.Select(d => (d.Renderer.Name, d.ReceivesShadows)).OrderBy(d => d.Name == "Ball"));
 
         ball.Position = new Vector3(3, 3.5f, 0);
         var onStep = Assert.Single(scene.Frame().Shadows);
