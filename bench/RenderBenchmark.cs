@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Hosting.Desktop;
@@ -7,8 +8,9 @@ using Tumbleway.Engine.Rendering;
 namespace Tumbleway.Bench;
 
 /// <summary>
-/// Frame times of the real window at 1280x720 without vsync: N lit meshes (300 unless given), a see-through
-/// sphere, a particle burst that starts again whenever it ends, a gradient sky and a line of text.
+/// Frame times of the real window at 1280x720 without vsync: N lit meshes (300 unless given, a third of them
+/// textured, on a tiled floor), a shiny ball and a see-through sphere casting shadows, a particle burst that
+/// starts again whenever it ends, a gradient sky with clouds and a line of text.
 /// </summary>
 static class RenderBenchmark
 {
@@ -22,6 +24,9 @@ static class RenderBenchmark
             Directory.CreateDirectory(Path.Combine(content.FullName, "Scenes"));
             File.WriteAllText(Path.Combine(content.FullName, "Scenes", "build.json"), """{ "scenes": ["Bench"] }""");
             File.WriteAllText(Path.Combine(content.FullName, "Scenes", "Bench.json"), """{ "objects": [] }""");
+            var textures = Directory.CreateDirectory(Path.Combine(content.FullName, "Textures"));
+            foreach (var picture in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Textures")))
+                File.Copy(picture, Path.Combine(textures.FullName, Path.GetFileName(picture)));
             var backend = new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false });
             using var host = new Host(new HostOptions { ContentRoot = content.FullName, LogToStandardError = false }, backend);
             host.Boot();
@@ -56,7 +61,7 @@ static class RenderBenchmark
         sun.AddComponent<DirectionalLight>();
         sun.Transform.EulerAngles = new Vector3(50, -35, 0);
 
-        var sky = new Material("Sky", MaterialShader.GradientSky);
+        var sky = new Material("Sky", MaterialShader.GradientSky) { Texture = Picture("Clouds") };
         sky.SetColor(Material.TopColor, new Color(0.18f, 0.43f, 0.77f));
         sky.SetColor(Material.HorizonColor, new Color(0.81f, 0.9f, 0.97f));
         sky.SetColor(Material.BottomColor, new Color(0.35f, 0.37f, 0.4f));
@@ -64,16 +69,20 @@ static class RenderBenchmark
         RenderSettings.RefreshEnvironment();
 
         Mesh[] meshes = [BuiltInMeshes.Cube, BuiltInMeshes.Sphere, BuiltInMeshes.Cylinder, BuiltInMeshes.LowPolySphere];
+        Texture[] pictures = [Picture("Stone"), Picture("Planks"), Picture("Grass")];
         var grid = BenchGrid.Positions(count);
         for (int i = 0; i < count; i++)
         {
             var material = new Material($"Colour {i}") { Color = new Color(0.3f + i % 7 * 0.1f, 0.4f + i % 5 * 0.1f, 0.5f + i % 3 * 0.15f) };
+            if (i % 3 == 0) (material.Texture, material.Tiling) = (pictures[i / 3 % pictures.Length], 0.5f);
             Add($"Mesh {i}", meshes[i % meshes.Length], material, grid[i], Vector3.One * 0.8f);
         }
         var (floorCentre, floorSize) = BenchGrid.Floor(count);
-        Add("Floor", BuiltInMeshes.Cube, new Material("Floor") { Color = new Color(0.5f, 0.64f, 0.42f) }, floorCentre, floorSize);
-        var glass = Add("Glass", BuiltInMeshes.Sphere, new Material("Glass") { Color = new Color(0.4f, 0.78f, 1f, 0.5f), Transparent = true }, new Vector3(0, 2, -8), Vector3.One * 2);
+        Add("Floor", BuiltInMeshes.Cube, new Material("Floor") { Color = new Color(0.72f, 0.6f, 0.42f), Texture = Picture("Tiles"), Tiling = 0.5f }, floorCentre, floorSize);
+        var glass = Add("Glass", BuiltInMeshes.Sphere, new Material("Glass") { Color = new Color(0.4f, 0.78f, 1f, 0.5f), Transparent = true, Specular = 0.6f }, new Vector3(0, 2, -8), Vector3.One * 2);
         glass.AddComponent<BlobShadow>().Radius = 1;
+        var ball = Add("Ball", BuiltInMeshes.Sphere, new Material("Ball") { Color = new Color(0.25f, 0.65f, 0.88f), Specular = 0.6f }, new Vector3(-3, 0.5f, -8), Vector3.One);
+        ball.AddComponent<BlobShadow>().Radius = 0.5f;
 
         var burst = new GameObject("Burst");
         burst.Transform.Position = new Vector3(3, 1, -8);
@@ -86,6 +95,8 @@ static class RenderBenchmark
         label.Position = new Vector2(24, 700);
         return particles;
     }
+
+    static Texture Picture(string name) => Resources.Load<Texture>($"Textures/{name}") ?? throw new FileNotFoundException($"no Textures/{name} beside the benchmark");
 
     static GameObject Add(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {

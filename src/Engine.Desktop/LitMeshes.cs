@@ -21,7 +21,7 @@ internal sealed unsafe class LitMeshes : IDisposable
         public Matrix4x4 Model;
         public Vector3 Normal0, Normal1, Normal2;
         public Vector4 Color;
-        public Vector4 Surface; // texture tiling, specular, 1 when shadows darken it
+        public Vector4 Surface; // texture tiling, specular, two spare
     }
 
     const int MostShadows = 4;
@@ -32,17 +32,21 @@ internal sealed unsafe class LitMeshes : IDisposable
     // that hidden pixels fail the depth test before they are shaded.
     static readonly Comparison<MeshDraw> ForBatches = static (a, b) =>
     {
-        int order = (a.Material.Texture is null).CompareTo(b.Material.Texture is null);
+        int order = Variant(a).CompareTo(Variant(b));
         if (order == 0) order = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
         if (order == 0) order = RuntimeHelpers.GetHashCode(a.Material.Texture).CompareTo(RuntimeHelpers.GetHashCode(b.Material.Texture));
         return order != 0 ? order : a.Distance.CompareTo(b.Distance);
     };
 
+    /// <summary>Which variant of the lit program draws it: one bit each for a picture, a highlight and shadows on it.</summary>
+    static int Variant(MeshDraw d) => (d.Material.Texture is null ? 0 : 1) | (d.Material.Specular > 0 ? 2 : 0) | (d.ReceivesShadows ? 4 : 0);
+
     /// <summary>One compiled variant of the lit program and where its inputs are.</summary>
     sealed class LitProgram
     {
-        public LitProgram(string fragment)
+        public LitProgram(int variant)
         {
+            string fragment = Shaders.LitFragment(textured: (variant & 1) != 0, shiny: (variant & 2) != 0, shadowed: (variant & 4) != 0);
             Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
             ViewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
             LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
@@ -50,6 +54,8 @@ internal sealed unsafe class LitMeshes : IDisposable
             AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
             AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
             CameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
+            CameraForward = Raylib.GetShaderLocation(Shader, "cameraForward");
+            ShadowLean = Raylib.GetShaderLocation(Shader, "shadowLean");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
             ShadowCount = Raylib.GetShaderLocation(Shader, "shadowCount");
@@ -64,8 +70,8 @@ internal sealed unsafe class LitMeshes : IDisposable
         }
 
         public readonly Shader Shader;
-        public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround, CameraPosition, FogColor, FogRange,
-            ShadowCount, ShadowCaster, ShadowShape;
+        public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround, CameraPosition, CameraForward, FogColor, FogRange,
+            ShadowCount, ShadowCaster, ShadowShape, ShadowLean;
         public readonly uint Model, Normal, Color, Surface;
 
         public void SetLight(RenderFrame frame)
@@ -76,7 +82,12 @@ internal sealed unsafe class LitMeshes : IDisposable
             Raylib.SetShaderValue(Shader, AmbientGround, Rgb(frame.AmbientGround), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, FogColor, Rgb(frame.FogColor), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, FogRange, new Vector3(RenderFrame.FogStart, RenderFrame.FogEnd, RenderFrame.FogMost), ShaderUniformDataType.Vec3);
-            if (frame.Camera is CameraView view) Raylib.SetShaderValue(Shader, CameraPosition, view.Position, ShaderUniformDataType.Vec3);
+            if (frame.Camera is CameraView view)
+            {
+                Raylib.SetShaderValue(Shader, CameraPosition, view.Position, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(Shader, CameraForward, view.Forward, ShaderUniformDataType.Vec3);
+            }
+            Raylib.SetShaderValue(Shader, ShadowLean, frame.ShadowLean, ShaderUniformDataType.Vec2);
 
             int count = Math.Min(frame.Shadows.Count, MostShadows);
             Span<Vector4> casters = stackalloc Vector4[MostShadows], shapes = stackalloc Vector4[MostShadows];
@@ -94,8 +105,9 @@ internal sealed unsafe class LitMeshes : IDisposable
 
     readonly Dictionary<EngineMesh, Raylib_cs.Mesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly TextureCache textures;
-    // Surfaces without a picture skip the texture fetch, a good share of a software renderer's work per pixel.
-    readonly LitProgram textured = new(Shaders.LitFragment), plain = new(Shaders.PlainLitFragment);
+    // Compiled when first needed, by Variant.
+    readonly LitProgram?[] programs = new LitProgram?[8];
+    RenderFrame? lightOf;
     readonly List<MeshDraw> sorted = [];
     Instance[] instances = new Instance[512];
     uint instanceBuffer;
@@ -108,8 +120,8 @@ internal sealed unsafe class LitMeshes : IDisposable
 
     public void SetLight(RenderFrame frame)
     {
-        textured.SetLight(frame);
-        plain.SetLight(frame);
+        lightOf = frame;
+        foreach (var program in programs) program?.SetLight(frame);
     }
 
     /// <summary>Draws the list; opaque lists are regrouped by mesh first, see-through ones keep their far-to-near order.</summary>
@@ -132,7 +144,7 @@ internal sealed unsafe class LitMeshes : IDisposable
                 Normal1 = new Vector3(normal.M21, normal.M22, normal.M23),
                 Normal2 = new Vector3(normal.M31, normal.M32, normal.M33),
                 Color = new Vector4(d.Color.R, d.Color.G, d.Color.B, d.Color.A),
-                Surface = new Vector4(d.Material.Tiling, d.Material.Specular, d.ReceivesShadows ? 1 : 0, 0),
+                Surface = new Vector4(d.Material.Tiling, d.Material.Specular, 0, 0),
             };
         }
         fixed (Instance* data = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, data, sorted.Count * sizeof(Instance), 0);
@@ -142,9 +154,9 @@ internal sealed unsafe class LitMeshes : IDisposable
         for (int start = 0; start < sorted.Count;)
         {
             int end = start + 1;
-            var (mesh, texture) = (sorted[start].Mesh, sorted[start].Material.Texture);
-            while (end < sorted.Count && sorted[end].Mesh == mesh && sorted[end].Material.Texture == texture) end++;
-            var program = texture is null ? plain : textured;
+            var (mesh, texture, variant) = (sorted[start].Mesh, sorted[start].Material.Texture, Variant(sorted[start]));
+            while (end < sorted.Count && sorted[end].Mesh == mesh && sorted[end].Material.Texture == texture && Variant(sorted[end]) == variant) end++;
+            var program = programs[variant] ??= Compile(variant);
             if (program != current)
             {
                 current = program;
@@ -157,6 +169,13 @@ internal sealed unsafe class LitMeshes : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    LitProgram Compile(int variant)
+    {
+        var program = new LitProgram(variant);
+        if (lightOf is not null) program.SetLight(lightOf);
+        return program;
     }
 
     void DrawBatch(LitProgram program, EngineMesh source, Texture? texture, int first, int count)
@@ -195,7 +214,7 @@ internal sealed unsafe class LitMeshes : IDisposable
     {
         foreach (var mesh in meshes.Values) Raylib.UnloadMesh(mesh);
         Rlgl.UnloadVertexBuffer(instanceBuffer);
-        Raylib.UnloadShader(textured.Shader);
-        Raylib.UnloadShader(plain.Shader);
+        foreach (var program in programs)
+            if (program is not null) Raylib.UnloadShader(program.Shader);
     }
 }

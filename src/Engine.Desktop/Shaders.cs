@@ -20,8 +20,11 @@ internal static class Shaders
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform vec3 cameraForward;
         out vec2 uv;
         out vec4 shade;
+        out float depth;
         out vec3 world;
         out vec3 normal;
         out float facing;
@@ -36,21 +39,30 @@ internal static class Shaders
             vec3 across = abs(n);
             vec2 planar = across.y >= across.x && across.y >= across.z ? place.xz : (across.x >= across.z ? place.zy : place.xy);
             uv = instanceSurface.x > 0.0 ? planar * instanceSurface.x : vertexTexCoord;
+            // The distance along the view is linear over a triangle, so it interpolates exactly.
+            depth = dot(place.xyz - cameraPosition, cameraForward);
             world = place.xyz;
             normal = n;
-            // Shadows fall straight down: full on level ground, none on walls.
-            facing = max(n.y, 0.0) * instanceSurface.z;
+            // Shadows fall from above: full on level ground, none on walls.
+            facing = max(n.y, 0.0);
             specular = instanceSurface.y;
             gl_Position = viewProjection * place;
         }
         """;
 
-    // The fragment work every lit surface shares: the highlight of a shiny one, the round shadows of the
-    // casters above it, and the fog of the distance.
-    const string LitCommon = """
-        #version 330
+    /// <summary>
+    /// The lit fragment program in one of its variants: with a picture or without, with the highlight of a
+    /// shiny surface or without, under round shadows or not. A software renderer pays for every instruction
+    /// of every pixel, so each surface runs only the work it shows.
+    /// </summary>
+    public static string LitFragment(bool textured, bool shiny, bool shadowed) => "#version 330\n"
+        + (textured ? "#define TEXTURED\n" : "") + (shiny ? "#define SHINY\n" : "") + (shadowed ? "#define SHADOWED\n" : "")
+        + LitFragmentBody;
+
+    const string LitFragmentBody = """
         in vec2 uv;
         in vec4 shade;
+        in float depth;
         in vec3 world;
         in vec3 normal;
         in float facing;
@@ -64,16 +76,20 @@ internal static class Shaders
         uniform int shadowCount;
         uniform vec4 shadowCaster[4];
         uniform vec4 shadowShape[4];
+        uniform vec2 shadowLean;
         out vec4 finalColor;
-        vec4 finish(vec4 c)
+        void main()
         {
-            vec3 toEye = cameraPosition - world;
-            float away = length(toEye);
-            if (specular > 0.0)
-            {
-                vec3 halfway = normalize(toEye / away - lightDirection);
-                c.rgb += lightColor * (specular * pow(max(dot(normalize(normal), halfway), 0.0), 40.0));
-            }
+        #ifdef TEXTURED
+            vec4 c = texture(texture0, uv) * shade;
+        #else
+            vec4 c = shade;
+        #endif
+        #ifdef SHINY
+            vec3 halfway = normalize(normalize(cameraPosition - world) - lightDirection);
+            c.rgb += lightColor * (specular * pow(max(dot(normalize(normal), halfway), 0.0), 40.0));
+        #endif
+        #ifdef SHADOWED
             float dark = 0.0;
             for (int i = 0; i < shadowCount; i++)
             {
@@ -83,30 +99,13 @@ internal static class Shaders
                 float height = caster.y - world.y;
                 if (world.y < caster.w || height < shape.x * 0.5) continue;
                 float fade = 1.0 - height / shape.z;
-                float radius = shape.x * (1.5 - 0.5 * fade);
-                // The shadow falls along the light, as far aside as a steep sun casts it.
-                vec2 centre = caster.xz + lightDirection.xz / max(-lightDirection.y, 0.6) * height;
-                float across = length(world.xz - centre) / radius;
+                float across = length(world.xz - caster.xz - shadowLean * height) / (shape.x * (1.5 - 0.5 * fade));
                 dark = max(dark, shape.y * fade * (1.0 - smoothstep(0.55, 1.35, across)));
             }
             c.rgb *= 1.0 - dark * facing;
-            c.rgb = mix(c.rgb, fogColor, fogRange.z * clamp((away - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
-            return c;
-        }
-
-        """;
-
-    public const string LitFragment = LitCommon + """
-        void main()
-        {
-            finalColor = finish(texture(texture0, uv) * shade);
-        }
-        """;
-
-    public const string PlainLitFragment = LitCommon + """
-        void main()
-        {
-            finalColor = finish(shade);
+        #endif
+            c.rgb = mix(c.rgb, fogColor, clamp((depth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * fogRange.z);
+            finalColor = c;
         }
         """;
 

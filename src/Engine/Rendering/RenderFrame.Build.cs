@@ -68,15 +68,27 @@ public sealed partial class RenderFrame
 
         if (casters.Count == 0) return;
         ground.Build();
+        ShadowLean = new Vector2(LightDirection.X, LightDirection.Z) / MathF.Max(-LightDirection.Y, SteepestLean);
         foreach (var shadow in casters) AddShadow(shadow);
+        if (shadows.Count == 0) return;
         for (int i = 0; i < opaque.Count; i++)
-            if (CastsShadow(opaque[i].Renderer.Transform)) opaque[i] = opaque[i] with { ReceivesShadows = false };
+            if (UnderShadow(opaque[i])) opaque[i] = opaque[i] with { ReceivesShadows = true };
     }
 
-    bool CastsShadow(Transform transform)
+    // A shadow may fall on a mesh whose box meets the room from its caster down to where it ends, leaning
+    // with the light; never on the caster itself.
+    bool UnderShadow(MeshDraw draw)
     {
-        foreach (var caster in casters)
-            if (transform.IsChildOf(caster.Transform)) return true;
+        var (centre, extent) = WorldBox(draw.Mesh, draw.World);
+        foreach (var s in shadows)
+        {
+            float bottom = MathF.Max(s.Position.Y - ShadowDraw.Reach, s.Caster.Y - s.Source.FadeHeight);
+            float height = s.Caster.Y - bottom;
+            var reach = new Vector2(2.1f * s.Source.Radius) + Vector2.Abs(ShadowLean) * height;
+            if (centre.Y + extent.Y < bottom || centre.Y - extent.Y > s.Caster.Y
+                || MathF.Abs(centre.X - s.Caster.X) > extent.X + reach.X || MathF.Abs(centre.Z - s.Caster.Z) > extent.Z + reach.Y) continue;
+            if (!draw.Renderer.Transform.IsChildOf(s.Source.Transform)) return true;
+        }
         return false;
     }
 

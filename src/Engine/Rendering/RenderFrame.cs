@@ -4,10 +4,10 @@ using Tumbleway.Engine.Core;
 namespace Tumbleway.Engine.Rendering;
 
 /// <summary>
-/// One mesh to draw: its world matrix (row vectors, v * M), material, and the colour it is drawn in; a shadow's
-/// own caster does not darken itself.
+/// One mesh to draw: its world matrix (row vectors, v * M), material, and the colour it is drawn in; whether a
+/// round shadow may fall on it (never on the shadow's own caster).
 /// </summary>
-public readonly record struct MeshDraw(Mesh Mesh, Material Material, Color Color, Matrix4x4 World, float Distance, MeshRenderer Renderer, bool ReceivesShadows = true);
+public readonly record struct MeshDraw(Mesh Mesh, Material Material, Color Color, Matrix4x4 World, float Distance, MeshRenderer Renderer, bool ReceivesShadows = false);
 
 /// <summary>A particle: a small cube of the given edge length, in world space.</summary>
 public readonly record struct ParticleDraw(Vector3 Position, float Size, Color Color);
@@ -72,6 +72,11 @@ public sealed partial class RenderFrame
     public Color LightColor { get; private set; }
     public Color AmbientSky { get; private set; }
     public Color AmbientGround { get; private set; }
+
+    /// <summary>How far aside a round shadow falls per unit of height, along the light; a sun lower than about 37 degrees leans it no farther.</summary>
+    public Vector2 ShadowLean { get; private set; }
+
+    const float SteepestLean = 0.6f; // the sine of that lowest elevation
 
     /// <summary>The colour distant surfaces fade towards: the sky's horizon, or the clear colour without a sky.</summary>
     public Color FogColor { get; private set; }

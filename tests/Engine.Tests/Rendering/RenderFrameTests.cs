@@ -146,10 +146,11 @@ public class RenderFrameTests
 
         var onFloor = Assert.Single(scene.Frame().Shadows);
         Assert.Equal(0.01f, onFloor.Position.Y, 3);
-        // The ball's shadow darkens what it falls on, never the ball.
-        Assert.Equal([("Floor", true), ("Step", true), ("Ball", false)], scene.Frame().Opaque.Select(d => (d.Renderer.Name, d.ReceivesShadows)).OrderBy(d => d.Name == "Ball"));
+        // The ball's shadow may darken the floor it lies on; not the step three units aside, nor the ball.
+        Assert.Equal([("Ball", false), ("Floor", true), ("Step", false)], scene.Frame().Opaque.Select(d => (d.Renderer.Name, d.ReceivesShadows)).Order());
 
         ball.Position = new Vector3(3, 3.5f, 0);
+        Assert.Equal([("Ball", false), ("Floor", false), ("Step", true)], scene.Frame().Opaque.Select(d => (d.Renderer.Name, d.ReceivesShadows)).Order());
         var onStep = Assert.Single(scene.Frame().Shadows);
         Assert.Equal(new Vector3(3, 1.01f, 0), onStep.Position);
         Assert.True(onStep.Opacity < onFloor.Opacity);
