@@ -12,7 +12,7 @@ namespace Tumbleway.Game.Shop;
 /// <summary>
 /// Dresses every level in what the player has equipped: after a level scene loads, and before its first frame,
 /// the ball (tagged "Player") gets the ball skin's mesh, materials and colour and the sky becomes the background's.
-/// The main menu keeps its own look.
+/// The main menu's backdrop gets the background's sky.
 /// </summary>
 public sealed class SkinLoader : Behaviour
 {
@@ -35,19 +35,21 @@ public sealed class SkinLoader : Behaviour
 
     protected override void OnDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
-    // Items are known only once the player data has loaded; a level loaded before that keeps its own look.
+    // Items are known only once the player data has loaded; a scene loaded before that keeps its own look.
+    // The main menu's backdrop takes the equipped sky too; its ball is no player's.
     void OnSceneLoaded(Scene scene)
     {
-        var ball = GameObject.FindWithTag(PlayerTag);
-        if (scene.BuildIndex == 0 || ball is null || ItemManager.Instance is not { } items) return;
+        if (ItemManager.Instance is not { } items) return;
+        var ball = scene.BuildIndex == 0 ? null : GameObject.FindWithTag(PlayerTag);
+        if (scene.BuildIndex != 0 && ball is null) return;
 
-        var skin = items.GetEquippedPlayerSkin();
-        var background = items.GetEquippedBackgroundSkin();
+        if (ball is not null)
+        {
+            if (items.GetEquippedPlayerSkin() is { } skin) Dress(ball, skin);
+            else WarnMissing("ball skin", ItemManager.playerSkinKey, "ball");
+        }
 
-        if (skin is null) WarnMissing("ball skin", ItemManager.playerSkinKey, "ball");
-        else Dress(ball, skin);
-
-        if (background is null) WarnMissing("background", ItemManager.backgroundSkinKey, "sky");
+        if (items.GetEquippedBackgroundSkin() is not { } background) WarnMissing("background", ItemManager.backgroundSkinKey, "sky");
         else
         {
             RenderSettings.Skybox = background.skybox;

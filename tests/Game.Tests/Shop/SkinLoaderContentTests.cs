@@ -21,7 +21,7 @@ public class SkinLoaderContentTests
     }
 
     [Fact]
-    public void The_main_menu_keeps_its_own_look_even_with_a_ball_tagged_Player_in_it()
+    public void The_main_menu_keeps_its_own_ball_even_one_tagged_Player_and_takes_the_equipped_sky()
     {
         using var content = new TempFolder();
         TestHost.CopyShippedContent(content.Path);
@@ -40,7 +40,7 @@ public class SkinLoaderContentTests
         LoadAndSettle(game, 0);
 
         Assert.Equal("Sphere", GameObject.Find("Menu Ball")!.GetComponent<MeshHolder>()!.Mesh!.Name);
-        Assert.Same(Resources.Load<Material>("Materials/Level/Sky"), RenderSettings.Skybox);
+        Assert.Same(ItemManager.Instance.GetItem(7)!.skybox, RenderSettings.Skybox);
     }
 
     [Fact]
