@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tumbleway.Engine.Animation;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
@@ -46,6 +47,7 @@ public class LevelRunTests
         null => null,
         "lift landing" => LiftLanding,
         "sweeper away" => SweeperAway,
+        _ when when.EndsWith(" struck", StringComparison.Ordinal) => HammerStruck(when[..^" struck".Length]),
         _ when when.EndsWith(" locked", StringComparison.Ordinal) => BoxLocked(when[..^" locked".Length]),
         _ when when.EndsWith(" across", StringComparison.Ordinal) => () => FerryAcross(when[..^" across".Length]),
         _ when when.EndsWith(" down", StringComparison.Ordinal) => WallDown(when[..^" down".Length].Split(" and ")),
@@ -67,6 +69,10 @@ public class LevelRunTests
         var sweeper = GameObject.Find("Sweeper")!.GetComponent<ObstacleMovement>()!;
         return sweeper.direction < 0 ? sweeper.curInterpolation < 0.4f : sweeper.curInterpolation < 0.1f;
     }
+
+    // Set off for a hammer just after its strike, so the head is up as the ball arrives and the ball is through before the next.
+    static Func<bool> HammerStruck(string hammer) =>
+        () => GameObject.Find(hammer)!.GetComponent<Animator>() is { CurrentStateName: "Hammer", StateTime: > 0.5f and < 0.9f };
 
     // A box lock holds its box still once the box is on it.
     static Func<bool> BoxLocked(string box) => () => GameObject.Find(box)!.GetComponent<Rigidbody>()!.IsKinematic;
