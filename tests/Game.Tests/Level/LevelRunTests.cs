@@ -30,7 +30,7 @@ public class LevelRunTests
     // The proof run of a level: the waypoints its source lists, each waiting for the gate it names.
     static Leg[] Route(int level)
     {
-        using var levels = JsonDocument.Parse(Resources.Load<TextResource>(ParTimes.LevelsPath)!.Text);
+        using var levels = JsonDocument.Parse(Resources.Load<TextResource>(LevelDetails.LevelsPath)!.Text);
         return levels.RootElement.GetProperty(SceneManager.SceneNameAt(level)).GetProperty("route").EnumerateArray().Select(point =>
         {
             float Number(string key, float otherwise) => point.TryGetProperty(key, out var n) ? n.GetSingle() : otherwise;
@@ -70,9 +70,9 @@ public class LevelRunTests
         return sweeper.direction < 0 ? sweeper.curInterpolation < 0.4f : sweeper.curInterpolation < 0.1f;
     }
 
-    // Set off for a hammer just after its strike, so the head is up as the ball arrives and the ball is through before the next.
+    // Set off for a hammer as its head starts to rise, so it is clear as the ball arrives and the ball is through before the next strike.
     static Func<bool> HammerStruck(string hammer) =>
-        () => GameObject.Find(hammer)!.GetComponent<Animator>() is { CurrentStateName: "Hammer", StateTime: > 0.5f and < 0.9f };
+        () => GameObject.Find(hammer)!.GetComponent<Animator>() is { CurrentStateName: "Hammer", StateTime: > 0.6f and < 0.9f };
 
     // A box lock holds its box still once the box is on it.
     static Func<bool> BoxLocked(string box) => () => GameObject.Find(box)!.GetComponent<Rigidbody>()!.IsKinematic;
