@@ -338,9 +338,9 @@ class Level:
         position = args.numbers(3, f"the {kind}'s position x y z")
         rotation = turn(args)
         walls = args.take("opens")
-        mass, friction = args.take("mass"), args.take("friction")
-        if kind != "box" and (mass or friction):
-            raise line.fail("only a box has a mass or a friction")
+        mass, friction, yard = args.take("mass"), args.take("friction"), args.take("yard")
+        if kind != "box" and (mass or friction or yard):
+            raise line.fail("only a box has a mass, a friction or a yard")
         if walls and not opens:
             raise line.fail(f"a {kind} opens nothing")
         name = args.name or template
@@ -350,6 +350,8 @@ class Level:
             overrides.append({"component": "Rigidbody", "fields": {"Mass": number(line, mass)}})
         if friction is not None:
             overrides.append({"component": "BoxCollider", "fields": {"Material": {"Friction": number(line, friction)}}})
+        if yard is not None:
+            overrides.append({"component": "BoxReturn", "fields": {"yardRadius": number(line, yard)}})
         if overrides:
             body["overrides"] = overrides
         if kind == "gate":
