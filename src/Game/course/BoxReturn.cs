@@ -16,7 +16,7 @@ namespace Tumbleway.Game.Course;
 public sealed class BoxReturn : Behaviour
 {
     /// <summary>How far from its start, across the floor, the box may be pushed.</summary>
-    public float yardRadius = 6f;
+    public float yardRadius = 10f;
 
     /// <summary>How far below its start the box counts as fallen.</summary>
     public float fallDepth = 1f;

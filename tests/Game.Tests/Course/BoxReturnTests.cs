@@ -29,7 +29,7 @@ public class BoxReturnTests
         && level.Game.Backend.PlayedSounds.Any(s => s.Clip.Name == "Box Return");
 
     [Theory]
-    [InlineData(7f, 0f, true)]   // pushed out of its yard
+    [InlineData(11f, 0f, true)]  // pushed out of its yard
     [InlineData(2.5f, -3f, true)] // fallen off the edge
     [InlineData(-2f, 0f, false)] // moved about the yard: it stays where it is
     public void A_box_out_of_its_yard_or_fallen_returns_to_its_start_in_a_puff_with_a_sound(float sideways, float down, bool returns)
@@ -49,7 +49,7 @@ public class BoxReturnTests
         using var level = new LevelSession();
         var box = PlaceBox(level);
         box.GetComponent<Rigidbody>()!.IsKinematic = true;
-        box.Transform.Position = BoxStart + new Vector3(8, 0, 0);
+        box.Transform.Position = BoxStart + new Vector3(11, 0, 0);
         level.RunSeconds(0.3f);
 
         Assert.False(Returned(level, box));
