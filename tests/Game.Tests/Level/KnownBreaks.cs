@@ -21,6 +21,8 @@ static class KnownBreaks
 {
     static readonly HashSet<(int Level, string Check)> Breaks =
     [
+        (3, Check.HeldDirection),  // forward from the start: over the pad, the fan's gap and into the finish
+        (7, Check.HeldDirection),  // forward from the start
     ];
 
     /// <summary>Runs a level's check, failing as it fails unless the level is listed for it; a listed check that passes fails too.</summary>

@@ -22,6 +22,9 @@ static class ProofRoute
     /// <summary>Every level's build index (the main menu is 0).</summary>
     public static TheoryData<int> Levels => new(Enumerable.Range(1, scenes.Length - 1));
 
+    /// <summary>The levels whose index leaves <paramref name="part"/> over when divided by <paramref name="parts"/>: a share of a long check, for classes that run side by side.</summary>
+    public static TheoryData<int> Share(int part, int parts) => new(Enumerable.Range(1, scenes.Length - 1).Where(level => level % parts == part));
+
     public static string Name(int level) => scenes[level];
 
     /// <summary>The level's entry of Levels.json; a level without one fails here, naming what is missing.</summary>
