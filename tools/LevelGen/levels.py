@@ -181,6 +181,7 @@ class Level:
         self.name = path.stem
         self.hint = self.par = self.sky = self.sun = None
         self.route = []
+        self.gaps = []         # the gaps the course gives to a device, for the checks that the ball cannot roll across
         self.walls = {}        # wall name -> id, for the locks that open them
         self.openings = []     # (lock object, wall name, line), bound once every wall is known
         self.ends = []         # kill zone, player, finish: after everything they look up
@@ -255,6 +256,15 @@ class Level:
         x, z = args.numbers(2, "the waypoint's x and z")
         self.route.append({"x": x, "z": z} | {k: value(line, v) for k, v in sorted(args.settings.items())})
         args.settings.clear()
+
+    def gap(self, line, kind, args):
+        if args.name is None:
+            raise line.fail("a gap needs a name")
+        near_x, near_z, far_x, far_z = args.numbers(4, "the gap's near edge x z and far edge x z")
+        device = args.take("by")
+        if device is None:
+            raise line.fail("a gap needs the device it is for: by=NAME")
+        self.gaps.append({"name": args.name, "from": [near_x, near_z], "to": [far_x, far_z], "by": device})
 
     def end(self, line, kind, args):
         position = args.numbers(3, f"the {kind}'s position x y z")
@@ -368,7 +378,7 @@ class Level:
         return self.ids
 
     # Each kind of line and the method that reads it.
-    KINDS = {"sun": sun_line, "sky": sky_line, "hint": hint_line, "par": par_line, "waypoint": waypoint,
+    KINDS = {"sun": sun_line, "sky": sky_line, "hint": hint_line, "par": par_line, "waypoint": waypoint, "gap": gap,
              **dict.fromkeys(ENDS, end), "group": group, "tree": tree, **dict.fromkeys(PIECES, piece),
              **dict.fromkeys(PROPS, prop_line), **dict.fromkeys(COLOURED, coloured),
              **dict.fromkeys([*DEVICES, "sweeper"], device)}
@@ -402,7 +412,7 @@ def main(argv):
         except SourceError as e:
             sys.exit(str(e))
         (content / "Scenes" / f"{level.name}.json").write_text(dump(scene) + "\n", encoding="utf-8")
-        levels[level.name] = {"par": level.par, "route": level.route}
+        levels[level.name] = {"par": level.par, "route": level.route} | ({"gaps": level.gaps} if level.gaps else {})
     (content / "Levels").mkdir(exist_ok=True)
     (content / "Levels" / "Levels.json").write_text(dump(levels) + "\n", encoding="utf-8")
 

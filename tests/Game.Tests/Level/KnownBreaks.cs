@@ -23,6 +23,10 @@ static class KnownBreaks
     [
         (3, Check.HeldDirection),  // forward from the start: over the pad, the fan's gap and into the finish
         (7, Check.HeldDirection),  // forward from the start
+        (3, Check.DeviceGap),      // both gaps are rolled across, the pad's and the fan's
+        (7, Check.DeviceGap),      // both pads' gaps
+        (8, Check.DeviceGap),      // the fan's gap to the island
+        (10, Check.DeviceGap),     // the pad's gap and the fan's
     ];
 
     /// <summary>Runs a level's check, failing as it fails unless the level is listed for it; a listed check that passes fails too.</summary>

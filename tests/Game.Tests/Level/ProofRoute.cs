@@ -9,6 +9,9 @@ namespace Tumbleway.Game.Tests.Level;
 /// </summary>
 readonly record struct Waypoint(float X, float Z, float Top, float Height, string? When, string? Ride);
 
+/// <summary>A gap the course gives to a device: from its near edge to its far one on the floor plan (x, z).</summary>
+readonly record struct Gap(string Name, System.Numerics.Vector2 From, System.Numerics.Vector2 To, string By);
+
 /// <summary>The levels of the build list and the proof runs their sources give them, read from the shipped content.</summary>
 static class ProofRoute
 {
@@ -32,6 +35,13 @@ static class ProofRoute
         : throw new Xunit.Sdk.XunitException($"{Name(level)} is in the build list but has no entry in Levels/Levels.json: regenerate from its source.");
 
     public static float Par(int level) => Entry(level).GetProperty("par").GetSingle();
+
+    public static Gap[] Gaps(int level) => Entry(level).TryGetProperty("gaps", out var gaps)
+        ? gaps.EnumerateArray().Select(gap => new Gap(gap.GetProperty("name").GetString()!, Point(gap.GetProperty("from")),
+            Point(gap.GetProperty("to")), gap.GetProperty("by").GetString()!)).ToArray()
+        : [];
+
+    static System.Numerics.Vector2 Point(JsonElement xz) => new(xz[0].GetSingle(), xz[1].GetSingle());
 
     public static Waypoint[] Of(int level)
     {
