@@ -27,6 +27,8 @@ static class KnownBreaks
         (7, Check.DeviceGap),      // both pads' gaps
         (8, Check.DeviceGap),      // the fan's gap to the island
         (10, Check.DeviceGap),     // the pad's gap and the fan's
+        (5, Check.BesideMover),    // the first drum squeezes a ball in its way off the lane
+        (9, Check.OnPlatform),     // a ball on either ferry slips off its deck within two seconds
     ];
 
     /// <summary>Runs a level's check, failing as it fails unless the level is listed for it; a listed check that passes fails too.</summary>

@@ -9,11 +9,11 @@ namespace Tumbleway.Game.Tests.Level;
 static class LevelPoints
 {
     /// <summary>Where a ball rests on the highest solid surface under (x, z); null over a hole.</summary>
-    public static Vector3? RestingPlace(float x, float z)
-    {
-        if (!Physics.SphereCast(new Vector3(x, 40, z), 0.45f, -Vector3.UnitY, 80, LayerMask.Everything, out var hit)) return null;
-        return new Vector3(x, hit.Point.Y + 0.55f, z);
-    }
+    public static Vector3? RestingPlace(float x, float z) => Under(x, z) is { } hit ? new Vector3(x, hit.Point.Y + 0.55f, z) : null;
+
+    /// <summary>The highest solid surface a ball dropped at (x, z) would meet; null over a hole.</summary>
+    public static RaycastHit? Under(float x, float z) =>
+        Physics.SphereCast(new Vector3(x, 40, z), 0.45f, -Vector3.UnitY, 80, LayerMask.Everything, out var hit) ? hit : null;
 
     /// <summary>Where the level's devices and locks stand: what a held direction must not get past without them.</summary>
     static IEnumerable<Vector3> Devices() =>
