@@ -45,8 +45,9 @@ sealed record CommandLine
           --help            show this help
 
         Tumbleway --map LEVEL PATH  write a top-down PNG of a level ("Level 3"): its course, reach zones and proof run
-        Tumbleway save show|export FILE|import FILE [--data-dir DIR] [--cloud-dir DIR] [--offline]
-                            list, export or import the player data (Tumbleway save --help)
+        Tumbleway save show|export FILE|import FILE|copies|restore NAME [--data-dir DIR] [--cloud-dir DIR] [--offline]
+                            list, export or import the player data, list or restore the kept copies
+                            (Tumbleway save --help)
         """;
 
     /// <summary>The options the game itself reads, by the names it knows them by.</summary>

@@ -26,7 +26,11 @@ sealed class LevelSession : IDisposable
     public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null, int level = 1, Action? beforeBoot = null)
     {
         this.level = level;
-        Game = new GameSession(offline: offline, beforeBoot: beforeBoot);
+        Game = new GameSession(offline: offline, beforeBoot: () =>
+        {
+            Ads = ScriptedAds.Install();
+            beforeBoot?.Invoke();
+        });
         Game.RunUntilInitialized();
         if (offline)
         {
@@ -133,7 +137,8 @@ sealed class LevelSession : IDisposable
 
     public static float TimeScale => Time.TimeScale;
 
-    public static AdService Ads => AdService.Instance;
+    /// <summary>The game's ad service; the real one plays unless a test scripts the player's answer.</summary>
+    public ScriptedAds Ads { get; private set; } = null!;
 
     public void Dispose() => Game.Dispose();
 }
