@@ -43,7 +43,7 @@ public static class HeldDirectionTests
         ("back", [Key.Down]), ("back left", [Key.Down, Key.Left]), ("left", [Key.Left]), ("forward left", [Key.Up, Key.Left]),
     ];
 
-    const float HoldSeconds = 60;
+    const float HoldSeconds = 60, StartWait = 1;
 
     // A ball that has gone nowhere for this long, pressed into a corner, stays there: the rest of the minute is skipped.
     const float StillSeconds = 10;
@@ -52,14 +52,16 @@ public static class HeldDirectionTests
     {
         using var session = new LevelSession(level: level);
         var route = ProofRoute.Of(level);
-        var starts = LevelPoints.WithDevicesAhead(route).Prepend(-1).ToArray();
+        // From the start at once and a second later, as the movers then stand otherwise; from the waypoints at once.
+        var starts = LevelPoints.WithDevicesAhead(route).Select(point => (Point: point, Wait: 0f)).Prepend((-1, StartWait)).Prepend((-1, 0f)).ToArray();
         var wins = new List<string>();
-        foreach (var start in starts)
+        foreach (var (start, wait) in starts)
             foreach (var (name, keys) in Directions)
             {
                 session.Reload();
                 if (start >= 0 && !PlaceAt(session, route, start)) continue;
-                if (HoldWins(session, keys)) wins.Add($"{name} from {(start < 0 ? "the start" : $"waypoint {start}")}");
+                session.RunSeconds(wait);
+                if (HoldWins(session, keys)) wins.Add($"{name} from {(start < 0 ? $"the start after {wait} s" : $"waypoint {start}")}");
             }
         Assert.True(wins.Count == 0, $"{ProofRoute.Name(level)} is won by holding {string.Join("; ", wins)}.");
     });

@@ -21,13 +21,11 @@ static class KnownBreaks
 {
     static readonly HashSet<(int Level, string Check)> Breaks =
     [
-        (3, Check.HeldDirection),  // forward from the start: over the pad, the fan's gap and into the finish
-        (7, Check.HeldDirection),  // forward from the start
-        (3, Check.DeviceGap),      // both gaps are rolled across, the pad's and the fan's
+        (3, Check.DeviceGap),      // the fan's lane is rolled off and across to the low side
         (7, Check.DeviceGap),      // both pads' gaps
         (8, Check.DeviceGap),      // the fan's gap to the island
         (10, Check.DeviceGap),     // the pad's gap and the fan's
-        (5, Check.BesideMover),    // the first drum squeezes a ball in its way off the lane
+        (5, Check.BesideMover),    // both drums squeeze a ball in their way off the lane
         (9, Check.OnPlatform),     // a ball on either ferry slips off its deck within two seconds
     ];
 
