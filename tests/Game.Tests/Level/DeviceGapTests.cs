@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
-using Tumbleway.Game.Course;
 
 namespace Tumbleway.Game.Tests.Level;
 
@@ -16,10 +15,7 @@ public class DeviceGapTests
     {
         using var session = new LevelSession(level: level);
         var gaps = ProofRoute.Gaps(level);
-        var devices = GameObject.FindObjectsByType<JumpPad>().Select(d => d.GameObject)
-            .Concat(GameObject.FindObjectsByType<FanController>().Select(d => d.GameObject))
-            .Concat(GameObject.FindObjectsByType<LiftFollow>().Select(d => d.Transform.Parent!.GameObject)).Select(d => d.Name);
-        Assert.Empty(devices.Where(device => !gaps.Any(gap => gap.By == device)).Select(device => $"{device} has no gap"));
+        Assert.Empty(LevelPoints.Devices().Select(d => d.Name).Where(device => !gaps.Any(gap => gap.By == device)).Select(device => $"{device} has no gap"));
 
         var crossed = new List<string>();
         foreach (var gap in gaps)

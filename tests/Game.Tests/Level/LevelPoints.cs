@@ -15,12 +15,15 @@ static class LevelPoints
     public static RaycastHit? Under(float x, float z) =>
         Physics.SphereCast(new Vector3(x, 40, z), 0.45f, -Vector3.UnitY, 80, LayerMask.Everything, out var hit) ? hit : null;
 
+    /// <summary>The level's jump pads, fans and lifts, each the object its source names (a lift's, not its platform's).</summary>
+    public static IEnumerable<GameObject> Devices() =>
+        GameObject.FindObjectsByType<JumpPad>().Select(d => d.GameObject)
+            .Concat(GameObject.FindObjectsByType<FanController>().Select(d => d.GameObject))
+            .Concat(GameObject.FindObjectsByType<LiftFollow>().Select(d => d.Transform.Parent!.GameObject));
+
     /// <summary>Where the level's devices and locks stand: what a held direction must not get past without them.</summary>
-    static IEnumerable<Vector3> Devices() =>
-        GameObject.FindObjectsByType<JumpPad>().Select(d => d.Transform.Position)
-            .Concat(GameObject.FindObjectsByType<FanController>().Select(d => d.Transform.Position))
-            .Concat(GameObject.FindObjectsByType<LiftFollow>().Select(d => d.Transform.Position))
-            .Concat(GameObject.FindObjectsByType<LockController>().Select(d => d.Transform.Position));
+    static IEnumerable<Vector3> DevicesAndLocks() =>
+        Devices().Select(d => d.Transform.Position).Concat(GameObject.FindObjectsByType<LockController>().Select(d => d.Transform.Position));
 
     /// <summary>
     /// The waypoints with a device or a lock still ahead: one the run reaches later than this point (the device's
@@ -28,7 +31,7 @@ static class LevelPoints
     /// </summary>
     public static IEnumerable<int> WithDevicesAhead(Waypoint[] route)
     {
-        var last = Devices().Select(device => Enumerable.Range(0, route.Length)
+        var last = DevicesAndLocks().Select(device => Enumerable.Range(0, route.Length)
             .MinBy(i => Vector2.Distance(new(route[i].X, route[i].Z), new(device.X, device.Z)))).DefaultIfEmpty(-1).Max();
         return Enumerable.Range(0, Math.Max(last, 0)).Where(i => route[i].Ride is null);
     }
