@@ -75,6 +75,7 @@ static class SaveBenchmark
     {
         SceneManager.LoadScene(10);
         for (int i = 0; i < LevelWarmUpFrames; i++) game.Host.RunFrame();
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var times = new double[LevelFrames];
         var storeFrame = new bool[LevelFrames];
         int stores = 0;
@@ -89,7 +90,7 @@ static class SaveBenchmark
         var all = Sorted(times);
         var quiet = Sorted(times.Where((_, f) => !storeFrame[f]).ToArray());
         var busy = Sorted(times.Where((_, f) => storeFrame[f]).ToArray());
-        Console.WriteLine($"save {mode}, level 10 for {LevelFrames} frames ({LevelFrames / 60} s) with {stores} stores:");
+        Console.WriteLine($"save {mode}, level 10 for {LevelFrames} frames ({LevelFrames / 60} s) with {stores} stores; collections by generation {GC.CollectionCount(0) - collections[0]}, {GC.CollectionCount(1) - collections[1]}, {GC.CollectionCount(2) - collections[2]}:");
         Console.WriteLine($"  all frames: median {Percentile(all, 0.5):0.000} ms, p99 {Percentile(all, 0.99):0.000} ms");
         Console.WriteLine($"  without the {busy.Length} store frames: median {Percentile(quiet, 0.5):0.000} ms, p99 {Percentile(quiet, 0.99):0.000} ms");
         if (busy.Length > 0)

@@ -36,6 +36,7 @@ public sealed class GameSession : IDisposable
             {
                 [PlatformServices.CloudDirectoryOption] = CloudDirectory,
                 [PlatformServices.OfflineOption] = offline ? "true" : "false",
+                [PlatformServices.WaitForFilesOption] = "true",
             },
             BeforeBoot = beforeBoot,
         });
