@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using System.Xml;
@@ -57,9 +59,18 @@ public sealed class LocalCopy(IStoredSettings settings)
     /// <remarks>Pieces beyond the new count, left by an earlier and longer save, stay as they are; nothing reads them.</remarks>
     public void SetBytes(byte[] byteArray, string key)
     {
-        var pieces = Cut(OneLineXml(byteArray));
-        for (int i = 0; i < pieces.Count; i++) settings.SetString(PieceKey(key, i), pieces[i]);
-        settings.SetInt(key + SizeSuffix, pieces.Count);
+        // Saved on the frame every two seconds in play: the text is built once in a pooled buffer, and only the pieces kept are new strings.
+        char[] text = ArrayPool<char>.Shared.Rent(OneLineXmlLength(byteArray));
+        try
+        {
+            var pieces = Cut(text.AsSpan(0, OneLineXml(byteArray, text)));
+            for (int i = 0; i < pieces.Count; i++) settings.SetString(PieceKey(key, i), pieces[i]);
+            settings.SetInt(key + SizeSuffix, pieces.Count);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(text);
+        }
         Log.Info("saved");
     }
 
@@ -126,25 +137,43 @@ public sealed class LocalCopy(IStoredSettings settings)
     }
 
     // The text XDocument writes indented for the same document, with each run of whitespace made one space.
-    static string OneLineXml(byte[] bytes)
+    static int OneLineXml(byte[] bytes, Span<char> text)
     {
-        if (bytes.Length == 0) return "<root />";
-        var text = new StringBuilder("<root>", 16 * bytes.Length + 16);
-        foreach (byte b in bytes) text.Append(" <item>").Append(b.ToString(CultureInfo.InvariantCulture)).Append("</item>");
-        return text.Append(" </root>").ToString();
+        if (bytes.Length == 0) return Put(Empty, text, 0);
+        int at = Put(Open, text, 0);
+        foreach (byte b in bytes) at = Put(Items[b], text, at);
+        return Put(Close, text, at);
     }
+
+    static int OneLineXmlLength(byte[] bytes)
+    {
+        if (bytes.Length == 0) return Empty.Length;
+        int length = Open.Length + Close.Length;
+        foreach (byte b in bytes) length += Items[b].Length;
+        return length;
+    }
+
+    static int Put(string part, Span<char> text, int at)
+    {
+        part.CopyTo(text[at..]);
+        return at + part.Length;
+    }
+
+    const string Empty = "<root />", Open = "<root>", Close = " </root>";
+
+    static readonly ImmutableArray<string> Items = [.. Enumerable.Range(0, 256).Select(b => $" <item>{b.ToString(CultureInfo.InvariantCulture)}</item>")];
 
     // A line feed goes in at every multiple of the piece length of the text that already holds the earlier
     // ones, and the text is split at them: so the first piece is full, every further full piece is one
     // character shorter, and the last holds the rest (empty when the text ends on such a multiple).
-    static List<string> Cut(string text)
+    static List<string> Cut(ReadOnlySpan<char> text)
     {
-        if (text.Length < PieceLength) return [text];
-        var pieces = new List<string> { text[..PieceLength] };
+        if (text.Length < PieceLength) return [text.ToString()];
+        var pieces = new List<string> { text[..PieceLength].ToString() };
         int start = PieceLength;
         for (int i = 1; i < text.Length / PieceLength; i++, start += PieceLength - 1)
-            pieces.Add(text.Substring(start, PieceLength - 1));
-        pieces.Add(text[start..]);
+            pieces.Add(text.Slice(start, PieceLength - 1).ToString());
+        pieces.Add(text[start..].ToString());
         return pieces;
     }
 

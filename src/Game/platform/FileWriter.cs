@@ -17,6 +17,12 @@ public sealed class FileWriter
         return next;
     }
 
+    public Task Run(Action work) => Run(() =>
+    {
+        work();
+        return true;
+    });
+
     /// <summary>Waits until everything handed over so far is done, whether it worked or not.</summary>
     public void Drain() => Task.WaitAny(last);
 }

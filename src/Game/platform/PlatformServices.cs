@@ -95,11 +95,7 @@ public static class PlatformServices
         public void WriteInBackground()
         {
             if (Settings.TakeWrite() is not { } write) return;
-            var work = writer.Run(() =>
-            {
-                write();
-                return true;
-            });
+            var work = writer.Run(write);
             completions.Post(work, () => Report(work.Exception?.InnerException), LatencyFrames);
         }
 

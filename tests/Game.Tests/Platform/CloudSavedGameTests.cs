@@ -188,6 +188,31 @@ public class CloudSavedGameTests
     }
 
     [Fact]
+    public void An_open_asked_for_while_a_commit_is_on_its_way_sees_that_commit()
+    {
+        using var folder = new TempFolder();
+        var machine = new Machine(folder.Path);
+        var client = machine.SignedIn();
+        machine.Save(client, [1], TimeSpan.Zero, Noon);
+        var (_, metadata) = machine.Open(client);
+        var told = new List<string>();
+        SavedGameMetadata? opened = null;
+
+        client.CommitUpdate(metadata!, new("second"), [2], (_, _) => told.Add("commit"));
+        client.OpenWithAutomaticConflictResolution(Name, (_, meta) =>
+        {
+            told.Add("open");
+            opened = meta;
+        });
+        machine.Queue.Pump();
+        machine.Queue.Pump();
+
+        Assert.Equal(["commit", "open"], told);
+        Assert.Equal("second", opened!.Description);
+        Assert.Equal([2], machine.Read(client, opened).Item2);
+    }
+
+    [Fact]
     public void A_commit_asked_for_as_the_game_closes_lands_and_is_told_before_the_close_ends()
     {
         using var folder = new TempFolder();

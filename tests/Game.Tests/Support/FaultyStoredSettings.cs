@@ -12,6 +12,9 @@ public sealed class FaultyStoredSettings(StoredSettings inner, string filePath) 
 
     public string? WriteFault { get; set; }
 
+    /// <summary>While reset, every write taken waits for it before it starts, as behind a slow disk.</summary>
+    public ManualResetEventSlim Disk { get; } = new(initialState: true);
+
     /// <summary>How many writes failed so far.</summary>
     public int FailedFlushes => failedFlushes;
 
@@ -40,9 +43,16 @@ public sealed class FaultyStoredSettings(StoredSettings inner, string filePath) 
     public Action? TakeWrite(bool evenUnchanged = false)
     {
         var write = inner.TakeWrite(evenUnchanged);
-        if (write is null || WriteFault is not { } fault) return write;
+        if (write is null) return null;
+        string? fault = WriteFault;
         return () =>
         {
+            Disk.Wait();
+            if (fault is null)
+            {
+                write();
+                return;
+            }
             Interlocked.Increment(ref failedFlushes);
             throw new IOException($"{fault} : '{filePath}.tmp-0'");
         };
