@@ -91,7 +91,7 @@ public sealed class StoredSettings : IStoredSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            AtomicFile.Write(path, StoredSettingsFile.Write(snapshot));
+            AtomicFile.Write(path, stream => StoredSettingsFile.Write(stream, snapshot));
         }
         catch (UnauthorizedAccessException e)
         {
