@@ -5,6 +5,8 @@ var benchmarks = new Dictionary<string, Func<string[], int>>
 {
     ["physics"] = PhysicsBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
+    ["cubes"] = BareCubesBenchmark.Run,
+    ["start"] = StartBenchmark.Run,
     ["save"] = SaveBenchmark.Run,
 };
 

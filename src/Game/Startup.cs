@@ -1,6 +1,7 @@
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
+using Tumbleway.Game.Course;
 using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
@@ -27,6 +28,7 @@ static class Startup
         Fader.Initialize();
         MessageBoxManager.Initialize();
         AchievementPopup.Initialize();
+        IntroCard.Initialize();
         AdsManager.Initialize();
         SkinLoader.Initialize();
     }

@@ -66,7 +66,7 @@ static class MapView
     // The proof run's waypoints (x, z) from the level's entry beside its par time.
     static List<Vector2> Route(string scene)
     {
-        var text = Resources.Load<TextResource>(ParTimes.LevelsPath)?.Text;
+        var text = Resources.Load<TextResource>(LevelDetails.LevelsPath)?.Text;
         if (text is null) return [];
         using var levels = JsonDocument.Parse(text);
         if (!levels.RootElement.TryGetProperty(scene, out var level) || !level.TryGetProperty("route", out var route)) return [];

@@ -53,6 +53,10 @@ if (folderLock is null)
     return 1;
 }
 using var _ = folderLock;
+// Most of a start is compiling code. The runtime records what this start compiles and, at the next start,
+// compiles it ahead on the other cores while the window opens.
+System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 var window = DisplaySettings.WindowAtStart(dataDirectory, options.Width, options.Height, options.NoVSync ? false : null, options.Msaa);
 
 // The window opens first, so that it is on screen before the content loads.

@@ -167,6 +167,16 @@ def turn(args):
     return None if text is None else value(args.line, text)
 
 
+def finish_across(width):
+    """The finish's volume, posts, banner and line widened to span a platform `width` across."""
+    post = width / 2 - 0.2
+    return [{"path": "Finish Volume", "component": "BoxCollider", "fields": {"Size": [width, 3, 1.5]}},
+            {"path": "Finish Volume/Left Post", "transform": {"position": [-post, 1.5, 0]}},
+            {"path": "Finish Volume/Right Post", "transform": {"position": [post, 1.5, 0]}},
+            {"path": "Finish Volume/Banner", "transform": {"scale": [width, 0.7, 0.15]}},
+            {"path": "Finish Volume/Finish Line", "transform": {"scale": [width - 0.2, 0.02, 0.6]}}]
+
+
 def named(name, body):
     return ({"name": name} if name else {}) | body
 
@@ -179,7 +189,7 @@ class Level:
     def __init__(self, path):
         self.path = path
         self.name = path.stem
-        self.hint = self.par = self.sky = self.sun = None
+        self.hint = self.par = self.sky = self.sun = self.title = None
         self.route = []
         self.walls = {}        # wall name -> id, for the locks that open them
         self.openings = []     # (lock object, wall name, line), bound once every wall is known
@@ -247,6 +257,10 @@ class Level:
         self.once(line, self.hint)
         self.hint = args.name if args.name is not None else args.word("the hint's text")
 
+    def title_line(self, line, kind, args):
+        self.once(line, self.title)
+        self.title = args.name if args.name is not None else args.word("the level's title")
+
     def par_line(self, line, kind, args):
         self.once(line, self.par)
         self.par = args.numbers(1, "the par time in seconds")[0]
@@ -259,9 +273,15 @@ class Level:
     def end(self, line, kind, args):
         position = args.numbers(3, f"the {kind}'s position x y z")
         size = args.numbers(3, "the kill zone's size x y z") if kind == "kill-zone" else None
+        width = args.take("width")
+        if width is not None and kind != "finish":
+            raise line.fail("only the finish has a width")
         if any(k == kind for k, _ in self.ends):
             raise line.fail(f"a second '{kind}' line")
-        self.ends.append((kind, {"template": ENDS[kind], **transform(position, scale=size)}))
+        end = {"template": ENDS[kind], **transform(position, scale=size)}
+        if width is not None:
+            end["overrides"] = finish_across(number(line, width))
+        self.ends.append((kind, end))
 
     def group(self, line, kind, args):
         position = args.numbers(3, "the group's position x y z") if args.plain else None
@@ -366,7 +386,7 @@ class Level:
         return self.ids
 
     # Each kind of line and the method that reads it.
-    KINDS = {"sun": sun_line, "sky": sky_line, "hint": hint_line, "par": par_line, "waypoint": waypoint,
+    KINDS = {"sun": sun_line, "sky": sky_line, "hint": hint_line, "title": title_line, "par": par_line, "waypoint": waypoint,
              **dict.fromkeys(ENDS, end), "group": group, "tree": tree, **dict.fromkeys(PIECES, piece),
              **dict.fromkeys(PROPS, prop_line), **dict.fromkeys(COLOURED, coloured),
              **dict.fromkeys([*DEVICES, "sweeper"], device)}
@@ -400,7 +420,7 @@ def main(argv):
         except SourceError as e:
             sys.exit(str(e))
         (content / "Scenes" / f"{level.name}.json").write_text(dump(scene) + "\n", encoding="utf-8")
-        levels[level.name] = {"par": level.par, "route": level.route}
+        levels[level.name] = {"par": level.par, "route": level.route} | ({"title": level.title} if level.title else {})
     (content / "Levels").mkdir(exist_ok=True)
     (content / "Levels" / "Levels.json").write_text(dump(levels) + "\n", encoding="utf-8")
 

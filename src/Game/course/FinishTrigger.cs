@@ -87,7 +87,7 @@ public sealed class FinishTrigger : Behaviour
         var stats = LevelStatsManager.currentInstance!;
         float time = stats.currentTime;
         if (timeText is not null) timeText.Text = time.ToString("00.00s", CultureInfo.InvariantCulture);
-        if (parText is not null) parText.Text = ParTimes.Of(currentLevel) is float par ? ParTimes.Label(par) : "";
+        if (parText is not null) parText.Text = LevelDetails.Par(currentLevel) is float par ? LevelDetails.ParLabel(par) : "";
         var (bestTime, bestStars) = LevelManager.GetLevelStats(currentLevel);
         if (recordText is not null)
             recordText.Text = bestTime > 0 && time < bestTime ? "New record!  Old best " + bestTime.ToString("00.00s", CultureInfo.InvariantCulture) : "";

@@ -55,6 +55,14 @@ public sealed partial class GooglePlayGamesManager
 
     void LoadGame(SavedGameRequestStatus status, SavedGameMetadata? meta)
     {
+        if (status == SavedGameRequestStatus.Success && KeepDamagedCopies(meta!) && meta!.LastModifiedTimestamp is null)
+        {
+            // Every copy of the cloud save was damaged: it is no new, empty save to start from, but a loss the
+            // player is told about; the start goes on from the local copy, and the cloud gets that store.
+            StartFromLocalCopy();
+            WriteToCloud();
+            return;
+        }
         if (status == SavedGameRequestStatus.Success)
         {
             Client.ReadBinaryData(meta!, (read, data) => OnSavedGameDataRead(read, meta!, data));
@@ -134,7 +142,15 @@ public sealed partial class GooglePlayGamesManager
             KeepChangesLocally();
             return;
         }
+        KeepDamagedCopies(meta!);
         Client.ReadBinaryData(meta!, (read, data) => CommitOver(read, meta!, data));
+    }
+
+    // Copies of the cloud save that could not even be opened are kept as damaged ones; true when there were any.
+    bool KeepDamagedCopies(SavedGameMetadata meta)
+    {
+        foreach (var copy in meta.DamagedCopies) Keep(KeptCopies.DamagedCloud, copy, "The cloud save was damaged.");
+        return meta.DamagedCopies.Count > 0;
     }
 
     // Commits the store over the cloud copy just read, when this machine has seen that copy or has come further
@@ -160,10 +176,11 @@ public sealed partial class GooglePlayGamesManager
             (written, _) => OnSavedGameWritten(written, carried, bytes));
     }
 
-    // A cloud copy never seen before: replaced when damaged or behind this store (kept either way), else not.
+    // A cloud copy never seen before: replaced when damaged or behind this store (kept either way), else not. A
+    // saved game never committed (new, or every copy of it damaged and kept) holds nothing to keep.
     bool MayReplace(SavedGameMetadata meta, byte[] cloudData)
     {
-        var cloud = DecodeCloudCopy(cloudData);
+        var cloud = meta.LastModifiedTimestamp is null ? null : DecodeCloudCopy(cloudData);
         if (cloud is not null)
         {
             var theirs = SaveProgress.Of(cloud, meta.LastModifiedTimestamp ?? DateTimeOffset.MinValue);

@@ -40,8 +40,9 @@ sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry>
     {
         string primary = PathOf(name);
         AtomicFile.RemoveStaleTemporaries(primary, AtomicFile.SharedFolderAge);
-        var copies = Copies(name, readOnly: false);
-        if (copies.Count == 0) return new SavedGameMetadata(name, "", TimeSpan.Zero, null);
+        var damaged = new List<byte[]>();
+        var copies = Copies(name, readOnly: false, damaged);
+        if (copies.Count == 0) return new SavedGameMetadata(name, "", TimeSpan.Zero, null) { DamagedCopies = damaged };
 
         var winner = Winner(copies, primary);
         if (copies.Count > 1 || winner.Path != primary)
@@ -57,14 +58,14 @@ sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry>
             }
             note(new LogEntry(LogLevel.Info, $"Kept {winner.Path} as the saved game \"{name}\", out of {copies.Count} copies; the others were moved aside."));
         }
-        return Metadata(name, winner.Content);
+        return Metadata(name, winner.Content) with { DamagedCopies = damaged };
     }
 
     /// <summary>The saved game as <see cref="Open"/> would find it, changing nothing; null when there is none.</summary>
     /// <exception cref="IOException">A copy cannot be parsed or read.</exception>
     public SavedGameMetadata? Peek(string name)
     {
-        var copies = Copies(name, readOnly: true);
+        var copies = Copies(name, readOnly: true, damaged: []);
         return copies.Count == 0 ? null : Metadata(name, Winner(copies, PathOf(name)).Content);
     }
 
@@ -92,9 +93,9 @@ sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry>
 
     string PathOf(string name) => Path.Combine(folder, name + Extension);
 
-    // The saved game's own file and every conflicting copy beside it; a copy that cannot be parsed is moved aside,
-    // or, read-only, refused.
-    List<(string Path, SavedGameFile Content)> Copies(string name, bool readOnly)
+    // The saved game's own file and every conflicting copy beside it; a copy that cannot be parsed is moved aside
+    // (its bytes added to damaged), or, read-only, refused.
+    List<(string Path, SavedGameFile Content)> Copies(string name, bool readOnly, List<byte[]> damaged)
     {
         var copies = new List<(string, SavedGameFile)>();
         if (!Directory.Exists(folder)) return copies;
@@ -102,14 +103,15 @@ sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry>
         {
             string stem = Path.GetFileNameWithoutExtension(path);
             if (stem != name && !stem.StartsWith(name + '.', StringComparison.Ordinal) && !stem.StartsWith(name + ' ', StringComparison.Ordinal)) continue;
+            byte[] bytes = File.ReadAllBytes(path);
             try
             {
-                copies.Add((path, JsonSerializer.Deserialize<SavedGameFile>(File.ReadAllBytes(path), Json)
-                    ?? throw new JsonException("The file holds null.")));
+                copies.Add((path, JsonSerializer.Deserialize<SavedGameFile>(bytes, Json) ?? throw new JsonException("The file holds null.")));
             }
             catch (JsonException e)
             {
                 if (readOnly) throw new IOException($"The saved game copy {path} is damaged: {e.Message}", e);
+                damaged.Add(bytes);
                 string aside = AtomicFile.MoveAside(path);
                 note(new LogEntry(LogLevel.Warning, $"The saved game copy {path} could not be read ({e.Message}); moved it to {aside}."));
             }

@@ -85,7 +85,7 @@ public sealed class LevelSelector : Behaviour
             var number = click.GameObject.GetComponentInChildren<RichTextLabel>()!;
             number.Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
             number.Enabled = true;
-            ShowPar(levelButton.Transform, ParTimes.Of(b));
+            ShowPar(levelButton.Transform, LevelDetails.Par(b));
             ShowRecord(levelButton.Transform, LevelManager.GetLevelStats(b));
         }
     }
@@ -95,7 +95,7 @@ public sealed class LevelSelector : Behaviour
     {
         if (par is not float seconds) return;
         var label = levelButton.Find("Par")!.GameObject.GetComponent<RichTextLabel>()!;
-        label.Text = ParTimes.Label(seconds);
+        label.Text = LevelDetails.ParLabel(seconds);
         label.Enabled = true;
     }
 

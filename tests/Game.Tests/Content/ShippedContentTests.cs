@@ -33,6 +33,6 @@ public class ShippedContentTests
     {
         using var game = new GameSession();
         for (int index = 1; index < SceneManager.SceneCountInBuildList; index++)
-            Assert.True(ParTimes.Of(index) > 0, $"{SceneManager.SceneNameAt(index)} has no par time: give its source a 'par' line.");
+            Assert.True(LevelDetails.Par(index) > 0, $"{SceneManager.SceneNameAt(index)} has no par time: give its source a 'par' line.");
     }
 }

@@ -29,7 +29,7 @@ public class LevelRunTests
     // The proof run of a level: the waypoints its source lists, each waiting for the gate it names.
     static Leg[] Route(int level)
     {
-        using var levels = JsonDocument.Parse(Resources.Load<TextResource>(ParTimes.LevelsPath)!.Text);
+        using var levels = JsonDocument.Parse(Resources.Load<TextResource>(LevelDetails.LevelsPath)!.Text);
         return levels.RootElement.GetProperty(SceneManager.SceneNameAt(level)).GetProperty("route").EnumerateArray().Select(point =>
         {
             float Number(string key, float otherwise) => point.TryGetProperty(key, out var n) ? n.GetSingle() : otherwise;

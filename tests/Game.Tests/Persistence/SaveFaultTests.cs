@@ -24,6 +24,7 @@ public class SaveFaultTests
     {
         ["a bit flipped in the cloud save"] = new(folder => EditCloud(folder, data => [(byte)(data[0] ^ 0x10), .. data[1..]]), KeptCopies.DamagedCloud, "The cloud save was damaged."),
         ["a cut cloud save"] = new(folder => EditCloud(folder, data => data[..(data.Length / 3)]), KeptCopies.DamagedCloud, "The cloud save was damaged."),
+        ["a cloud file cut short"] = new(folder => File.WriteAllBytes(CloudFile(folder), File.ReadAllBytes(CloudFile(folder))[..40]), KeptCopies.DamagedCloud, "The cloud save was damaged."),
         ["a cloud save of another type"] = new(folder => SetCloud(folder, TestData.Nrbf("store-wrong-type.bin")), KeptCopies.DamagedCloud, "The cloud save was damaged."),
         ["a damaged dirty local copy"] = new(folder => EditSettings(folder, settings =>
         {
