@@ -26,8 +26,8 @@ public sealed class LocalCopy(IStoredSettings settings)
 
     static readonly XmlReaderSettings Xml = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
 
-    // The last copy decoded, and the stored settings' revision it was read at: reading again decodes only after a change.
-    (long Revision, Dictionary<string, byte[]> Entries)? lastRead;
+    // The last copy saved or decoded, and the stored settings' revision then: reading again decodes only after a change.
+    (long Revision, Lazy<Dictionary<string, byte[]>> Entries)? lastRead;
 
     /// <summary>True while the local copy is newer than the cloud copy; the next start then loads it.</summary>
     public bool Dirty
@@ -53,24 +53,24 @@ public sealed class LocalCopy(IStoredSettings settings)
         settings.SetString(CloudVersionKey, cloudVersion);
         settings.SetString(SavedAtKey, now.ToString("O", CultureInfo.InvariantCulture));
         Dirty = dirty;
+        // The copy just saved is what a read would decode from its text.
+        lastRead = (settings.Revision, new(() => Decode(bytes)));
     }
 
-    /// <summary>Saves <paramref name="byteArray"/> under the base key <paramref name="key"/>.</summary>
+    /// <summary>Saves <paramref name="byteArray"/>, kept as given, under the base key <paramref name="key"/>.</summary>
     /// <remarks>Pieces beyond the new count, left by an earlier and longer save, stay as they are; nothing reads them.</remarks>
     public void SetBytes(byte[] byteArray, string key)
     {
-        // Saved on the frame every two seconds in play: the text is built once in a pooled buffer, and only the pieces kept are new strings.
-        char[] text = ArrayPool<char>.Shared.Rent(OneLineXmlLength(byteArray));
-        try
+        // Saved on the frame every two seconds in play: the text is made when first needed, mostly by the
+        // stored settings' write away from the frame; only its length is counted here.
+        var pieces = new Lazy<List<string>>(() => Pieces(byteArray));
+        int count = PieceCount(OneLineXmlLength(byteArray));
+        for (int i = 0; i < count; i++)
         {
-            var pieces = Cut(text.AsSpan(0, OneLineXml(byteArray, text)));
-            for (int i = 0; i < pieces.Count; i++) settings.SetString(PieceKey(key, i), pieces[i]);
-            settings.SetInt(key + SizeSuffix, pieces.Count);
+            int index = i;
+            settings.SetString(PieceKey(key, i), new Lazy<string>(() => pieces.Value[index]));
         }
-        finally
-        {
-            ArrayPool<char>.Shared.Return(text);
-        }
+        settings.SetInt(key + SizeSuffix, count);
         Log.Info("saved");
     }
 
@@ -97,10 +97,11 @@ public sealed class LocalCopy(IStoredSettings settings)
         if (lastRead is not { } last || last.Revision != settings.Revision)
         {
             long revision = settings.Revision;
-            last = (revision, PlayerDataCodec.BytesToPlayerData(GetBytes(RawDataKey)) ?? new(StringComparer.Ordinal));
+            var entries = Decode(GetBytes(RawDataKey));
+            last = (revision, new(() => entries));
             lastRead = last;
         }
-        return new PlayerDataStore(last.Entries);
+        return new PlayerDataStore(last.Entries.Value);
     }
 
     /// <summary>The copy's text as stored, for keeping a damaged one aside.</summary>
@@ -135,6 +136,24 @@ public sealed class LocalCopy(IStoredSettings settings)
         }
         return text.ToString();
     }
+
+    static Dictionary<string, byte[]> Decode(byte[] bytes) => PlayerDataCodec.BytesToPlayerData(bytes) ?? new(StringComparer.Ordinal);
+
+    // The text cut into pieces, built once in a pooled buffer so that only the pieces kept are new strings.
+    static List<string> Pieces(byte[] bytes)
+    {
+        char[] text = ArrayPool<char>.Shared.Rent(OneLineXmlLength(bytes));
+        try
+        {
+            return Cut(text.AsSpan(0, OneLineXml(bytes, text)));
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(text);
+        }
+    }
+
+    static int PieceCount(int length) => length < PieceLength ? 1 : length / PieceLength + 1;
 
     // The text XDocument writes indented for the same document, with each run of whitespace made one space.
     static int OneLineXml(byte[] bytes, Span<char> text)

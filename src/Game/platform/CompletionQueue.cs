@@ -32,16 +32,16 @@ public sealed class CompletionQueue
     }
 
     /// <summary>
-    /// For a closing game: waits for the work under way and runs, in order, the completions of work, so that
-    /// those who asked for it learn what reached the disk. The other completions never run.
+    /// For a closing game: runs every completion still to come, in order, each once its work is done, and those
+    /// they post in turn, until none is left; so every exchange under way ends, and its caller learns how.
     /// </summary>
     public void Settle()
     {
-        var finished = pending.Where(entry => entry.Work is not null).ToList();
-        pending.Clear();
-        foreach (var (_, work, completion) in finished)
+        while (pending.Count > 0)
         {
-            Task.WaitAny(work!);
+            var (_, work, completion) = pending[0];
+            pending.RemoveAt(0);
+            if (work is not null) Task.WaitAny(work);
             completion();
         }
     }

@@ -10,8 +10,8 @@ namespace Tumbleway.Game.Platform;
 /// The game-services client, served locally: sign-in, and cloud saved games kept in a folder. Every request
 /// completes on the main thread, through the completion queue, at the end of the next frame or, while its
 /// files are still being read or written, a later one; never inside the call. Opens and commits go to the file
-/// writer as they are asked for, in that order, so each open sees every commit asked for before it; one asked
-/// for before the game closes lands, and the close tells it (<see cref="CompletionQueue.Settle"/>).
+/// writer as they are asked for, in that order, so each open sees every commit asked for before it; the close
+/// lets every exchange under way end (<see cref="CompletionQueue.Settle"/>).
 /// </summary>
 public sealed class GameServicesClient : IGameServicesClient
 {

@@ -19,6 +19,9 @@ public interface IStoredSettings
 
     void SetString(string key, string value);
 
+    /// <summary>Keeps a text made when it is first needed: by a read, or by the write that takes it to disk, away from the frame.</summary>
+    void SetString(string key, Lazy<string> value);
+
     void DeleteKey(string key);
 
     /// <summary>Counts the changes made so far: it differs whenever anything was set or deleted since it was last read.</summary>

@@ -72,7 +72,7 @@ public static class PlatformServices
             completions.Pump();
             created.WriteInBackground();
         };
-        // First of the closing handlers: the requests already on disk are told before anyone keeps what the cloud missed.
+        // First of the closing handlers: the exchanges under way end before anyone keeps what the cloud missed.
         Application.Quitting += () =>
         {
             completions.Settle();

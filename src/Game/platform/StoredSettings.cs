@@ -40,7 +40,12 @@ public sealed class StoredSettings : IStoredSettings
 
     public float GetFloat(string key, float defaultValue = 0f) => entries.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+    public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var value) switch
+    {
+        true when value is string text => text,
+        true when value is Lazy<string> later => later.Value,
+        _ => defaultValue,
+    };
 
     public void SetInt(string key, int value) => Set(key, value);
 
@@ -52,6 +57,8 @@ public sealed class StoredSettings : IStoredSettings
     }
 
     public void SetString(string key, string value) => Set(key, value);
+
+    public void SetString(string key, Lazy<string> value) => Set(key, value);
 
     public void DeleteKey(string key)
     {

@@ -26,6 +26,7 @@ static class StoredSettingsFile
             {
                 case int number: json.WriteNumber(IntEntry, number); break;
                 case float number: json.WriteNumber(FloatEntry, number); break;
+                case Lazy<string> later: json.WriteString(TextEntry, later.Value); break;
                 case var text: json.WriteString(TextEntry, (string)text); break;
             }
             json.WriteEndObject();

@@ -68,20 +68,23 @@ public class CompletionQueueTests
     }
 
     [Fact]
-    public void At_the_close_the_completions_of_work_run_once_it_is_done_and_the_others_never()
+    public void At_the_close_every_completion_to_come_runs_in_order_once_its_work_is_done_and_those_it_posts_too()
     {
         var queue = new CompletionQueue();
         var calls = new List<string>();
         using var disk = new ManualResetEventSlim();
-        queue.Post(Task.Run(() => disk.Wait()), () => calls.Add("landed"), 3);
+        var work = Task.Run(disk.Wait);
+        queue.Post(work, () =>
+        {
+            calls.Add(work.IsCompleted ? "landed" : "too soon");
+            queue.Post(() => calls.Add("chained"), 1);
+        }, 3);
         queue.Post(() => calls.Add("reply"), 1);
         _ = Task.Run(disk.Set);
 
         queue.Settle();
-        queue.Pump();
-        queue.Pump();
 
-        Assert.Equal(["landed"], calls);
+        Assert.Equal(["landed", "reply", "chained"], calls);
         Assert.Equal(0, queue.PendingCount);
     }
 
