@@ -25,7 +25,7 @@ static class RenderBenchmark
             File.WriteAllText(Path.Combine(content.FullName, "Scenes", "build.json"), """{ "scenes": ["Bench"] }""");
             File.WriteAllText(Path.Combine(content.FullName, "Scenes", "Bench.json"), """{ "objects": [] }""");
             var textures = Directory.CreateDirectory(Path.Combine(content.FullName, "Textures"));
-            foreach (var picture in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Textures")))
+            foreach (var picture in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Textures")))
                 File.Copy(picture, Path.Combine(textures.FullName, Path.GetFileName(picture)));
             var backend = new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false });
             using var host = new Host(new HostOptions { ContentRoot = content.FullName, LogToStandardError = false }, backend);
