@@ -248,14 +248,21 @@ def ball_picture(colour_at, normal_at=None):
     return png(PICTURE, PICTURE, render(PICTURE, PICTURE, shade))
 
 
-def sky_picture(top, horizon, bottom):
-    """A rounded swatch of the sky: top colour above, the horizon at two thirds down, the ground colour below."""
+# The swatch's clouds: soft puffs (centre x, y, width, height) in the sky above its horizon.
+PUFFS = [(0.28, 0.3, 0.2, 0.07), (0.42, 0.26, 0.14, 0.06), (0.72, 0.42, 0.22, 0.06), (0.6, 0.45, 0.12, 0.05)]
+
+
+def sky_picture(top, horizon, bottom, clouds):
+    """A rounded swatch of the sky: top colour above, the horizon at two thirds down, the ground colour below,
+    and a few of the sky's clouds (their colour, how thick they lie)."""
+    cloud_colour, cover = clouds
     def shade(x, y):
         cx, cy = abs(x - 0.5) - 0.36, abs(y - 0.5) - 0.36
         if math.hypot(max(cx, 0), max(cy, 0)) > 0.1:
             return (0, 0, 0, 0)
         colour = mix(top, horizon, (y / 0.66) ** 1.5) if y < 0.66 else mix(horizon, bottom, (y - 0.66) / 0.34)
-        return (*colour, 1)
+        puff = max(math.exp(-((x - px) / w) ** 2 - ((y - py) / h) ** 2) for px, py, w, h in PUFFS)
+        return (*mix(colour, cloud_colour, cover * min(1.0, puff * 1.6)), 1)
     return png(PICTURE, PICTURE, render(PICTURE, PICTURE, shade))
 
 
@@ -316,7 +323,7 @@ def main(content):
         colours = {"_TopColor": hex_colour(top), "_HorizonColor": hex_colour(horizon), "_BottomColor": hex_colour(bottom)}
         write_json(folders["Skyboxes"] / f"{name}.mat", {"shader": "GradientSky", "color": hex_colour(cloud_colour, cover),
                                                          "texture": "Textures/Clouds", "colors": colours})
-        (folders["Images"] / f"{name}.png").write_bytes(sky_picture(top, horizon, bottom))
+        (folders["Images"] / f"{name}.png").write_bytes(sky_picture(top, horizon, bottom, CLOUDS[name]))
 
 
 if __name__ == "__main__":
