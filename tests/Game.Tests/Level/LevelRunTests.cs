@@ -86,7 +86,7 @@ public class LevelRunTests
     [Theory]
     [InlineData(1, 3, 25f)]
     [InlineData(2, 3, 30f)]
-    [InlineData(3, 3, 20f)]
+    [InlineData(3, 3, 25f)]
     [InlineData(4, 3, 25f)]
     [InlineData(5, 3, 42f)]
     [InlineData(6, 3, 42f)]
