@@ -85,7 +85,7 @@ public class LevelRunTests
 
     [Theory]
     [InlineData(1, 3, 25f)]
-    [InlineData(2, 3, 30f)]
+    [InlineData(2, 3, 34f)]
     [InlineData(3, 3, 25f)]
     [InlineData(4, 3, 25f)]
     [InlineData(5, 3, 42f)]
