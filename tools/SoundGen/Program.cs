@@ -19,6 +19,7 @@ var sounds = new Dictionary<string, Synth>
     ["Hammer"] = new Synth(0.6f).Tone(0, 0.4f, 110, 70, 0.8f).Noise(0, 0.15f, 0.6f, 0.6f).Noise(0.02f, 0.5f, 0.3f, 0.05f),
     ["Fan Hum"] = new Synth(2f).Tone(0, 2f, 95, 95, 0.3f, Wave.Triangle, attack: 0.3f).Noise(0, 2f, 0.35f, 0.08f, attack: 0.3f).Tremolo(6, 0.3f),
     ["Menu Music"] = MenuMusic(),
+    ["Box Return"] = new Synth(0.5f).Noise(0, 0.3f, 0.5f, 0.3f, attack: 0.05f).Tone(0.05f, 0.4f, 330, 990, 0.35f, Wave.Triangle),
     ["Wall Slide"] = new Synth(1.5f).Noise(0, 1.5f, 0.7f, 0.06f, attack: 0.1f).Tone(0, 1.5f, 60, 45, 0.3f, Wave.Square, attack: 0.1f),
 };
 
