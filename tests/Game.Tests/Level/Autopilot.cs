@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleway.Engine.Animation;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Physics;
@@ -72,6 +73,7 @@ sealed class Autopilot(LevelSession session)
         null => null,
         "lift landing" => LiftLanding,
         "sweeper away" => SweeperAway,
+        _ when when.EndsWith(" struck", StringComparison.Ordinal) => HammerStruck(when[..^" struck".Length]),
         _ when when.EndsWith(" locked", StringComparison.Ordinal) => BoxLocked(when[..^" locked".Length]),
         _ when when.EndsWith(" across", StringComparison.Ordinal) => () => FerryAcross(when[..^" across".Length]),
         _ when when.EndsWith(" down", StringComparison.Ordinal) => WallDown(when[..^" down".Length].Split(" and ")),
@@ -93,6 +95,10 @@ sealed class Autopilot(LevelSession session)
         var sweeper = GameObject.Find("Sweeper")!.GetComponent<ObstacleMovement>()!;
         return sweeper.direction < 0 ? sweeper.curInterpolation < 0.4f : sweeper.curInterpolation < 0.1f;
     }
+
+    // Set off for a hammer as its head starts to rise, so it is clear as the ball arrives and the ball is through before the next strike.
+    static Func<bool> HammerStruck(string hammer) =>
+        () => GameObject.Find(hammer)!.GetComponent<Animator>() is { CurrentStateName: "Hammer", StateTime: > 0.6f and < 0.9f };
 
     // A box lock holds its box still once the box is on it.
     static Func<bool> BoxLocked(string box) => () => GameObject.Find(box)!.GetComponent<Rigidbody>()!.IsKinematic;
