@@ -5,6 +5,7 @@ using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Progression;
+using Tumbleway.Game.Replay;
 using Tumbleway.Game.Services;
 using Tumbleway.Game.Shop;
 using Tumbleway.Game.UI;
@@ -29,6 +30,7 @@ static class Startup
         AchievementPopup.Initialize();
         AdsManager.Initialize();
         SkinLoader.Initialize();
+        Replays.Initialize();
     }
 
     // Each seeds only its missing keys, in this order, before anything reads them.
@@ -42,6 +44,7 @@ static class Startup
         VolumeManager.Initialize();
         EnableMenus();
         Fader.FadeOutOnStart();
+        Replays.StartCommandLineReplay();
     }
 
     // Both start disabled in the main menu scene, so nothing reads the player data before it is seeded. A main

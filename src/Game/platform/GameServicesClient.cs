@@ -31,11 +31,15 @@ public sealed class GameServicesClient
     /// <param name="achievementsJson">The game's achievement list (the text resource "Services/Achievements").</param>
     public GameServicesClient(string? cloudFolder, bool offline, CompletionQueue completions, TimeProvider? clock = null, string? achievementsJson = null)
     {
+        CloudFolder = cloudFolder;
         achievements = new AchievementBoard(achievementsJson, cloudFolder);
         savedGames = cloudFolder is null ? null : new SavedGameFolder(cloudFolder, clock ?? TimeProvider.System);
         this.offline = offline || cloudFolder is null;
         this.completions = completions;
     }
+
+    /// <summary>The folder of the cloud's saved games; files the game keeps there travel with the saved game.</summary>
+    public string? CloudFolder { get; }
 
     /// <summary>How many frames each request takes to complete; at least 1.</summary>
     public int LatencyFrames

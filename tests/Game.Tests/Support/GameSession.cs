@@ -23,7 +23,9 @@ public sealed class GameSession : IDisposable
     /// <param name="offline">Sign-in fails, as with the program's --offline.</param>
     /// <param name="contentRoot">The content to boot on; the shipped content unless given.</param>
     /// <param name="beforeBoot">Runs once the host exists and before the first scene and its initialisers, to put platform pieces in place.</param>
-    public GameSession(string? folder = null, bool offline = false, string? contentRoot = null, Action? beforeBoot = null)
+    /// <param name="options">More of the program's options for the game, by name (for example "replay").</param>
+    public GameSession(string? folder = null, bool offline = false, string? contentRoot = null, Action? beforeBoot = null,
+        IReadOnlyDictionary<string, string>? options = null)
     {
         ownsFolder = folder is null;
         this.folder = folder ?? Directory.CreateTempSubdirectory("tumbleway-game-").FullName;
@@ -32,7 +34,7 @@ public sealed class GameSession : IDisposable
             ContentRoot = contentRoot ?? ShippedContent,
             DataDirectory = DataDirectory,
             GameAssemblies = [typeof(Fader).Assembly],
-            GameOptions = new Dictionary<string, string>
+            GameOptions = new Dictionary<string, string>(options ?? new Dictionary<string, string>())
             {
                 [PlatformServices.CloudDirectoryOption] = CloudDirectory,
                 [PlatformServices.OfflineOption] = offline ? "true" : "false",
