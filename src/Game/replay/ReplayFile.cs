@@ -95,7 +95,7 @@ public sealed class ReplayFile
     // The ghost is drawn between samples, so a millimetre and a millisecond are plenty.
     static string Short(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
-    internal static readonly (Arrows Arrow, string Name)[] ArrowNames =
+    internal static IEnumerable<(Arrows Arrow, string Name)> ArrowNames =>
         [(Arrows.Forward, "forward"), (Arrows.Back, "back"), (Arrows.Right, "right"), (Arrows.Left, "left")];
 
     // The shortest text that reads back as the same float, so a run plays back bit for bit.

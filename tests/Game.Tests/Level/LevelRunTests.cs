@@ -6,6 +6,8 @@ using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Progression;
+using Tumbleway.Game.Replay;
+using Tumbleway.Game.Tests.Replay;
 
 namespace Tumbleway.Game.Tests.Level;
 
@@ -156,6 +158,7 @@ public class LevelRunTests
         var record = LevelManager.GetLevelStats(level);
         Assert.Equal(stars, record.stars);
         Assert.InRange(record.time, 5f, maxSeconds);
+        Proofs.KeepIfAsked(Replays.LastRun!);
     }
 
     static void Press(LevelSession level, Dictionary<Key, bool> keys, Key key, bool down)
