@@ -20,6 +20,8 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
 
     public int IndexOf(string name) => buildList.IndexOf(name);
 
+    public string NameAt(int index) => buildList.Names[index];
+
     public bool Request(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= buildList.Names.Count)

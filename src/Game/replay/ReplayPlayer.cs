@@ -20,10 +20,15 @@ sealed class ReplayPlayer(ReplayFile run, bool paced)
 
     public ReplayFile Run => run;
 
+    /// <summary>True in the window: frames follow real time and the watcher's controls.</summary>
+    public bool Paced => paced;
+
     /// <summary>True once the level has loaded and the run is under way.</summary>
     public bool Started { get; private set; }
 
-    public bool Done => Started && next >= run.Frames.Count;
+    public bool Done => Started && (stopped || next >= run.Frames.Count);
+
+    bool stopped;
 
     public bool Paused { get; set; }
 
@@ -34,12 +39,22 @@ sealed class ReplayPlayer(ReplayFile run, bool paced)
 
     public void Start() => Started = true;
 
+    /// <summary>Ends the run where it is, as at its last frame.</summary>
+    public void Stop() => stopped = true;
+
     public double BeginFrame(double measured)
     {
         var host = Host.Current!;
         host.SkipDrawing = false;
-        // A still frame keeps the run where it is: no time passes, nothing is taken from the recording.
-        if (!Started || Done || Paused) return Started ? 0 : measured;
+        if (!Started) return measured;
+        // Paused, a still frame keeps the run where it is: no time passes, nothing is taken from the recording.
+        if (Paused && !Done) return 0;
+        // Played out, the level stands still while the screens around it go on in real time.
+        if (Done)
+        {
+            Time.TimeScale = 0;
+            return measured;
+        }
         var frame = run.Frames[next++];
         PlayerController.Playback = frame.Steer;
         switch (frame.Action)

@@ -1,10 +1,12 @@
 using System.Text;
 using Tumbleway.Engine.Content;
+using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Game.Player;
+using Tumbleway.Game.Progression;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.UI;
 
@@ -23,6 +25,11 @@ public static class Replays
     /// <summary>Game option: the file that every run of this process is written to (the last run wins).</summary>
     public const string RecordOption = "record";
 
+    /// <summary>Stored setting of this machine: 1 shows the ghost of the best run in a level (the default), 0 does not.</summary>
+    public const string GhostSetting = "Ghost";
+
+    const string OverlayPath = "Prefabs/Level/Run Overlay";
+
     sealed class State
     {
         public Scene? Scene;
@@ -30,6 +37,7 @@ public static class Replays
         public ReplayPlayer? Player;
         public readonly Dictionary<string, string> Hashes = [];
         public ReplayFile? LastRun;
+        public Scene? MenuWithButtons;
         public string? Outcome;
         public bool Refused;
     }
@@ -126,6 +134,9 @@ public static class Replays
         current.Scene = scene;
         if (current.Player is { } player) FollowReplay(player, scene, loaded);
         else FollowRun(scene, loaded);
+        if (scene.BuildIndex == 0 && current.MenuWithButtons != scene && GameObject.FindFirstObjectByType<LevelSelector>() is { } selector
+            && WatchButtons.AddTo(selector))
+            current.MenuWithButtons = scene;
     }
 
     static void FollowReplay(ReplayPlayer player, Scene scene, bool loaded)
@@ -133,6 +144,7 @@ public static class Replays
         var current = Current;
         if (loaded && !player.Started && scene.Name == player.Run.Level) player.Start();
         else player.EndFrame(loaded && scene.Name == player.Run.Level);
+        if (loaded && scene.Name == player.Run.Level) ShowOverlay(scene.Name, watching: player.Paced);
         if (loaded && player.Started && scene.Name != player.Run.Level)
         {
             // Left while watching: the player takes the controls back.
@@ -140,9 +152,15 @@ public static class Replays
             PlayerController.Playback = null;
             return;
         }
-        if (!player.Done || Application.GetGameOption(ReplayOption) is null || current.Outcome is not null) return;
+        if (player.Done && !player.Paced) EndCommandLineReplay();
+    }
+
+    /// <summary>Ends the command line's replay where it is: its last line, and the game quits.</summary>
+    internal static void EndCommandLineReplay()
+    {
+        var current = Current;
+        if (current.Outcome is not null || current.Player is not { } player) return;
         current.Outcome = player.Summary();
-        Time.TimeScale = 0;
         Application.Quit();
     }
 
@@ -157,6 +175,7 @@ public static class Replays
                 if (current.Recorder is { Finished: false } left) WriteRecord(left);
                 current.Recorder = scene.BuildIndex >= 1 ? new RunRecorder(scene.Name, HashOf(scene.Name)) : null;
             }
+            if (current.Recorder is not null) ShowOverlay(scene.Name, watching: false);
         }
         if (current.Recorder is not { Finished: false } recorder) return;
         recorder.EndFrame(reloaded: loaded && recorder.Run.Frames.Count > 0);
@@ -164,6 +183,17 @@ public static class Replays
         current.LastRun = recorder.Run;
         WriteRecord(recorder);
         BestRuns.Offer(recorder.Run, recorder.Run.ContentHash!);
+    }
+
+    // Beside the level: the splits against the best run and, when not watching it, its ghost; the watcher's controls.
+    static void ShowOverlay(string level, bool watching)
+    {
+        var overlay = GameObject.Instantiate(Resources.Load<Template>(OverlayPath)!);
+        overlay.GetComponent<WatchControls>()!.Enabled = watching;
+        if (BestRun(level) is not { } best) return;
+        overlay.GetComponent<SplitTimes>()!.Compare(best);
+        bool ghost = PlatformServices.StoredSettings.GetInt(GhostSetting, 1) == 1;
+        if (ghost && !PlayerController.IsPlayingBack && PlayerController.currentInstance is { } ball) GhostBall.Follow(best, ball);
     }
 
     static void WriteRecord(RunRecorder? recorder)
