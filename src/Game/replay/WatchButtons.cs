@@ -11,7 +11,7 @@ namespace Tumbleway.Game.Replay;
 /// Under each completed level of the selector, "Watch best run"; where the stored best time is better than any replay
 /// this machine has (a best made before replays), a note saying so instead.
 /// </summary>
-static class WatchButtons
+public static class WatchButtons
 {
     const string TemplatePath = "Prefabs/UI/Watch Button";
     public const string NoReplayText = "Best time has no replay";
@@ -20,7 +20,7 @@ static class WatchButtons
     const float SameTime = 0.01f;
 
     /// <summary>Adds them once the selector has built its buttons; true once done.</summary>
-    public static bool AddTo(LevelSelector selector)
+    internal static bool AddTo(LevelSelector selector)
     {
         if (!selector.IsBuilt) return false;
         var template = Resources.Load<Template>(TemplatePath)!;

@@ -23,10 +23,11 @@ sealed class LevelSession : IDisposable
 {
     readonly int level;
 
-    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null, int level = 1, Action? beforeBoot = null)
+    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null, int level = 1, Action? beforeBoot = null,
+        IReadOnlyDictionary<string, string>? options = null)
     {
         this.level = level;
-        Game = new GameSession(offline: offline, beforeBoot: beforeBoot);
+        Game = new GameSession(offline: offline, beforeBoot: beforeBoot, options: options);
         Game.RunUntilInitialized();
         if (offline)
         {
