@@ -5,6 +5,8 @@ using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Replay;
 using Tumbleway.Game.Tests.Level;
+using Tumbleway.Game.Tests.Support;
+using Tumbleway.Game.UI;
 
 namespace Tumbleway.Game.Tests.Replay;
 
@@ -45,8 +47,20 @@ public class GhostTests
     {
         using var session = new LevelSession();
         session.Run(2f);
-        Tumbleway.Game.Platform.PlatformServices.StoredSettings.SetInt(Replays.GhostSetting, 0);
         session.Again();
+        Assert.NotNull(GameObject.FindFirstObjectByType<GhostBall>());
+        session.Tap("Pause Button");
+        session.RunSeconds(0.5f);
+        session.Tap("Settings Button");
+        session.RunSeconds(1.5f);
+        session.Tap("Display Button");
+        session.RunSeconds(1.5f);
+        session.Tap("Ghost Button");
+        Assert.Equal("Off", GameSession.Find("Ghost Button").GetComponentInChildren<RichTextLabel>()!.Text);
+        Assert.Equal(0, Tumbleway.Game.Platform.PlatformServices.StoredSettings.GetInt(Replays.GhostSetting, 1));
+
+        Fader.LevelLoad(1, () => Time.TimeScale = 1);
+        session.WaitForLevel();
         Assert.Null(GameObject.FindFirstObjectByType<GhostBall>());
         var splits = GameObject.FindFirstObjectByType<SplitTimes>()!;
         session.Run(1.5f);
