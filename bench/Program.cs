@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>
 {
     ["physics"] = PhysicsBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
+    ["replay"] = ReplayBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
