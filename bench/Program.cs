@@ -6,6 +6,8 @@ var benchmarks = new Dictionary<string, Func<string[], int>>
     ["physics"] = PhysicsBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
     ["replay"] = ReplayBenchmark.Run,
+    ["cubes"] = BareCubesBenchmark.Run,
+    ["start"] = StartBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Hosting;
@@ -8,15 +7,14 @@ using Tumbleway.Engine.Rendering;
 namespace Tumbleway.Bench;
 
 /// <summary>
-/// Frame times of the real window at 1280x720 without vsync: 300 lit meshes, a see-through sphere, a particle
-/// burst that starts again whenever it ends, a gradient sky and a line of text.
+/// Frame times of the real window at 1280x720 without vsync: N lit meshes (300 unless given), a see-through
+/// sphere, a particle burst that starts again whenever it ends, a gradient sky and a line of text.
 /// </summary>
 static class RenderBenchmark
 {
-    const int WarmUpFrames = 120, MeasuredFrames = 600;
-
     public static int Run(string[] args)
     {
+        if (BenchGrid.Count(args) is not int count) return 2;
         // Set-up: an empty scene in a scratch content folder, filled from code.
         var content = Directory.CreateTempSubdirectory("tumbleway-bench-");
         try
@@ -27,23 +25,18 @@ static class RenderBenchmark
             var backend = new DesktopBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false });
             using var host = new Host(new HostOptions { ContentRoot = content.FullName, LogToStandardError = false }, backend);
             host.Boot();
-            var burst = BuildScene();
+            var burst = BuildScene(count);
 
             // Measure: every frame whole, from input to the picture on screen.
-            var times = new double[MeasuredFrames];
-            var watch = new Stopwatch();
-            for (int frame = -WarmUpFrames; frame < MeasuredFrames && !host.QuitRequested; frame++)
+            var times = FrameTimes.Measure(() =>
             {
                 if (!burst.IsPlaying) burst.Play();
-                watch.Restart();
                 host.RunFrame();
-                if (frame >= 0) times[frame] = watch.Elapsed.TotalMilliseconds;
-            }
+            }, () => host.QuitRequested);
             host.Shutdown();
 
-            Array.Sort(times);
-            Console.WriteLine($"renderer: {backend.Renderer}, {MeasuredFrames} frames after {WarmUpFrames} to warm up");
-            Console.WriteLine($"render: median {Percentile(times, 0.5):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms");
+            Console.WriteLine($"renderer: {backend.Renderer}, {count} meshes, {FrameTimes.Summary(times)}");
+            FrameTimes.Print("render", times);
             return 0;
         }
         finally
@@ -52,12 +45,12 @@ static class RenderBenchmark
         }
     }
 
-    static ParticleBurst BuildScene()
+    static ParticleBurst BuildScene(int count)
     {
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 9, -16);
-        camera.Transform.EulerAngles = new Vector3(30, 0, 0);
+        camera.Transform.Position = BenchGrid.Eye;
+        camera.Transform.EulerAngles = new Vector3(BenchGrid.Pitch, 0, 0);
 
         var sun = new GameObject("Sun");
         sun.AddComponent<DirectionalLight>();
@@ -71,13 +64,14 @@ static class RenderBenchmark
         RenderSettings.RefreshEnvironment();
 
         Mesh[] meshes = [BuiltInMeshes.Cube, BuiltInMeshes.Sphere, BuiltInMeshes.Cylinder, BuiltInMeshes.LowPolySphere];
-        for (int i = 0; i < 300; i++)
+        var grid = BenchGrid.Positions(count);
+        for (int i = 0; i < count; i++)
         {
             var material = new Material($"Colour {i}") { Color = new Color(0.3f + i % 7 * 0.1f, 0.4f + i % 5 * 0.1f, 0.5f + i % 3 * 0.15f) };
-            var position = new Vector3(i % 20 - 9.5f, 0.5f, i / 20 * 1.5f - 4f);
-            Add($"Mesh {i}", meshes[i % meshes.Length], material, position, Vector3.One * 0.8f);
+            Add($"Mesh {i}", meshes[i % meshes.Length], material, grid[i], Vector3.One * 0.8f);
         }
-        Add("Floor", BuiltInMeshes.Cube, new Material("Floor") { Color = new Color(0.5f, 0.64f, 0.42f) }, new Vector3(0, -0.25f, 6), new Vector3(24, 0.5f, 26));
+        var (floorCentre, floorSize) = BenchGrid.Floor(count);
+        Add("Floor", BuiltInMeshes.Cube, new Material("Floor") { Color = new Color(0.5f, 0.64f, 0.42f) }, floorCentre, floorSize);
         var glass = Add("Glass", BuiltInMeshes.Sphere, new Material("Glass") { Color = new Color(0.4f, 0.78f, 1f, 0.5f), Transparent = true }, new Vector3(0, 2, -8), Vector3.One * 2);
         glass.AddComponent<BlobShadow>().Radius = 1;
 
@@ -102,6 +96,4 @@ static class RenderBenchmark
         o.Transform.LocalScale = scale;
         return o;
     }
-
-    static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 }

@@ -24,8 +24,6 @@ internal sealed unsafe class LitMeshes : IDisposable
     }
 
     const int GlFloat = 0x1406;
-    /// <summary>Below this many pixels of radius on screen a sphere is drawn with the coarser mesh.</summary>
-    const float DistantSpherePixels = 40f;
 
     // Opaque draws go by program, mesh and texture, so that runs are long, and near to far within a run, so
     // that hidden pixels fail the depth test before they are shaded.
@@ -73,7 +71,6 @@ internal sealed unsafe class LitMeshes : IDisposable
     // Surfaces without a picture skip the texture fetch, a good share of a software renderer's work per pixel.
     readonly LitProgram textured = new(Shaders.LitFragment), plain = new(Shaders.PlainLitFragment);
     readonly List<MeshDraw> sorted = [];
-    readonly List<EngineMesh> chosen = [];
     Instance[] instances = new Instance[512];
     uint instanceBuffer;
 
@@ -89,23 +86,18 @@ internal sealed unsafe class LitMeshes : IDisposable
         plain.SetLight(frame);
     }
 
-    /// <summary>
-    /// Draws the list; opaque lists are regrouped by mesh first, see-through ones keep their far-to-near order.
-    /// <paramref name="pixelsPerUnit"/> is how many pixels one world unit covers at distance 1.
-    /// </summary>
-    public void Draw(IReadOnlyList<MeshDraw> draws, Matrix4x4 viewProjectionMatrix, float pixelsPerUnit, bool keepOrder)
+    /// <summary>Draws the list; opaque lists are regrouped by mesh first, see-through ones keep their far-to-near order.</summary>
+    public void Draw(IReadOnlyList<MeshDraw> draws, Matrix4x4 viewProjectionMatrix, bool keepOrder)
     {
         if (draws.Count == 0) return;
         sorted.Clear();
         sorted.AddRange(draws);
         if (!keepOrder) sorted.Sort(ForBatches);
 
-        chosen.Clear();
         if (instances.Length < sorted.Count) Grow(sorted.Count);
         for (int i = 0; i < sorted.Count; i++)
         {
             var d = sorted[i];
-            chosen.Add(d.Mesh == BuiltInMeshes.Sphere && Radius(d.World) * pixelsPerUnit < DistantSpherePixels * d.Distance ? BuiltInMeshes.DistantSphere : d.Mesh);
             var normal = Matrix4x4.Invert(d.World, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
             instances[i] = new Instance
             {
@@ -123,8 +115,8 @@ internal sealed unsafe class LitMeshes : IDisposable
         for (int start = 0; start < sorted.Count;)
         {
             int end = start + 1;
-            var texture = sorted[start].Material.Texture;
-            while (end < sorted.Count && chosen[end] == chosen[start] && sorted[end].Material.Texture == texture) end++;
+            var (mesh, texture) = (sorted[start].Mesh, sorted[start].Material.Texture);
+            while (end < sorted.Count && sorted[end].Mesh == mesh && sorted[end].Material.Texture == texture) end++;
             var program = texture is null ? plain : textured;
             if (program != current)
             {
@@ -132,7 +124,7 @@ internal sealed unsafe class LitMeshes : IDisposable
                 Rlgl.EnableShader(program.Shader.Id);
                 Rlgl.SetUniformMatrix(program.ViewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
             }
-            DrawBatch(program, chosen[start], texture, start, end - start);
+            DrawBatch(program, mesh, texture, start, end - start);
             start = end;
         }
         Rlgl.DisableVertexArray();
@@ -168,9 +160,6 @@ internal sealed unsafe class LitMeshes : IDisposable
         Rlgl.UnloadVertexBuffer(instanceBuffer);
         fixed (Instance* data = instances) instanceBuffer = Rlgl.LoadVertexBuffer(data, instances.Length * sizeof(Instance), true);
     }
-
-    static float Radius(Matrix4x4 world) =>
-        0.5f * MathF.Sqrt(Math.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
 
     static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 

@@ -4,9 +4,9 @@ using EngineMesh = Tumbleway.Engine.Rendering.Mesh;
 
 namespace Tumbleway.Engine.Hosting.Desktop;
 
-internal static class MeshUpload
+internal static unsafe class MeshUpload
 {
-    /// <summary>Copies a mesh into raylib's memory (raylib frees it on unload) and onto the graphics card.</summary>
+    /// <summary>Copies a mesh onto the graphics card through raylib's memory, which is freed once the copy is there.</summary>
     public static Raylib_cs.Mesh Upload(EngineMesh source)
     {
         if (source.VertexCount > ushort.MaxValue) throw new InvalidOperationException($"The mesh {source.Name} has more than {ushort.MaxValue} vertices.");
@@ -28,6 +28,12 @@ internal static class MeshUpload
         }
         for (int i = 0; i < source.Indices.Length; i++) indices[i] = (ushort)source.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        // Drawing reads only the card's buffers; a software renderer's card is main memory, so a kept copy would
+        // double it. The small index copy stays: raylib's DrawMesh draws indexed only while it is there.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
         return mesh;
     }
 }

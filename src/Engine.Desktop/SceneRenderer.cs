@@ -65,11 +65,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         lit.SetLight(frame);
         var viewProjection = view.View * view.Projection;
-        float pixelsPerUnit = Raylib.GetScreenHeight() / 2f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         // Opaque surfaces need no blending, and the sky goes last behind them: a software renderer then shades
         // each pixel about once.
         Rlgl.DisableColorBlend();
-        lit.Draw(frame.Opaque, viewProjection, pixelsPerUnit, keepOrder: false);
+        lit.Draw(frame.Opaque, viewProjection, keepOrder: false);
         if (frame.Sky is EngineMaterial sky) DrawSky(sky, view);
         Rlgl.EnableColorBlend();
         // Shadows and particles are drawn by raylib's immediate mode, whose windings are its own.
@@ -78,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(frame);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        lit.Draw(frame.Transparent, viewProjection, pixelsPerUnit, keepOrder: true);
+        lit.Draw(frame.Transparent, viewProjection, keepOrder: true);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();

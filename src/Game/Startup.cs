@@ -1,6 +1,7 @@
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
+using Tumbleway.Game.Course;
 using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
@@ -23,11 +24,12 @@ static class Startup
     [RunAfterFirstSceneLoad]
     static void AfterFirstSceneLoad()
     {
-        GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage));
+        GooglePlayGamesManager.Initialize(new StartupSteps(FirstInitialization, EnableMenus, ShowOfflineMessage, ShowNotice));
         DisplaySettings.Initialize();
         Fader.Initialize();
         MessageBoxManager.Initialize();
         AchievementPopup.Initialize();
+        IntroCard.Initialize();
         AdsManager.Initialize();
         SkinLoader.Initialize();
         Replays.Initialize();
@@ -65,5 +67,12 @@ static class Startup
             message = "Could  not  connect  to  Google  Play  Services.",
             oneButtonText = "Play  Offline",
         });
+    }
+
+    // Over the main menu when it is up, else over whatever is; after any box already showing.
+    static void ShowNotice(string title, string message)
+    {
+        var mainMenu = GameObject.FindWithTag("Main Menu Canvas")?.GetComponent<Canvas>();
+        MessageBoxManager.Instance!.ShowAfterCurrent(mainMenu, new MessageBoxOptions { oneButton = true, title = title, message = message, oneButtonText = "Ok" });
     }
 }

@@ -52,8 +52,10 @@ sealed record CommandLine
           --record FILE     write the replay of every run of a level to FILE (the last run wins)
           --help            show this help
 
-        Tumbleway save show|export FILE|import FILE [--data-dir DIR] [--cloud-dir DIR] [--offline]
-                            list, export or import the player data (Tumbleway save --help)
+        Tumbleway --map LEVEL PATH  write a top-down PNG of a level ("Level 3"): its course, reach zones and proof run
+        Tumbleway save show|export FILE|import FILE|copies|restore NAME [--data-dir DIR] [--cloud-dir DIR] [--offline]
+                            list, export or import the player data, list or restore the kept copies
+                            (Tumbleway save --help)
         """;
 
     /// <summary>The options the game itself reads, by the names it knows them by.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tumbleway;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Hosting;
@@ -8,6 +9,15 @@ using Tumbleway.Game.Replay;
 using Tumbleway.Game.UI;
 
 if (args is ["save", .. var saveArgs]) return SaveTool.Run(saveArgs);
+if (args is ["--map", .. var mapArgs])
+{
+    if (mapArgs is not [var level, var picture])
+    {
+        Console.Error.WriteLine("Tumbleway: --map needs a level and a file name: --map \"Level 3\" level3.png");
+        return 2;
+    }
+    return MapView.Run(level, Path.GetFullPath(picture));
+}
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
@@ -28,6 +38,26 @@ if (options.Headless && options.ScreenshotPath is not null)
 }
 
 string dataDirectory = options.DataDirectory ?? DataFolder.Default();
+DataFolderLock? folderLock;
+try
+{
+    folderLock = DataFolderLock.Take(dataDirectory);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Tumbleway: the data folder {dataDirectory} cannot be used: {e.Message}");
+    return 1;
+}
+if (folderLock is null)
+{
+    Console.Error.WriteLine($"Tumbleway: {DataFolderLock.InUse(dataDirectory)}");
+    return 1;
+}
+using var _ = folderLock;
+// Most of a start is compiling code. The runtime records what this start compiles and, at the next start,
+// compiles it ahead on the other cores while the window opens.
+System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 var window = DisplaySettings.WindowAtStart(dataDirectory, options.Width, options.Height, options.NoVSync ? false : null, options.Msaa);
 
 // The window opens first, so that it is on screen before the content loads.
@@ -52,17 +82,23 @@ var hostOptions = new HostOptions
     StartScene = options.StartScene,
     GameOptions = options.GameOptions(),
 };
-using var host = new Host(hostOptions, backend);
-Log.Info($"Pebblewick Tumbleway starting {(options.Headless ? "headless" : "in a window")}; data in {hostOptions.DataDirectory}.");
+Host host;
 try
 {
+    host = new Host(hostOptions, backend);
+    Log.Info($"Pebblewick Tumbleway starting {(options.Headless ? "headless" : "in a window")}; data in {hostOptions.DataDirectory}.");
     host.Boot();
 }
 catch (ContentException e)
 {
+    backend.Dispose();
     Console.Error.WriteLine($"Tumbleway: the game cannot start: {e.Message}");
     return 1;
 }
+using var running = host;
+// A desktop session that logs out, or Ctrl+C, closes the game as its window's close button does: with the save on quit.
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
 int frame = 0;
 for (; !host.QuitRequested && (options.Frames is not int limit || frame < limit); frame++)
 {
@@ -81,6 +117,12 @@ if (options.ReplayPath is null) return 0;
 var (line, refused) = Replays.Outcome;
 Console.WriteLine(line ?? "replay: not played: the game closed before it could start");
 return refused || line is null ? 1 : 0;
+
+void QuitOnSignal(PosixSignalContext signal)
+{
+    signal.Cancel = true;
+    host.RequestQuit();
+}
 
 // Without a screen the window's state is only kept, so that the run remembers the window as it found it.
 static HeadlessBackend Headless(WindowStart window)

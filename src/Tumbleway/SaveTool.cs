@@ -1,10 +1,11 @@
+using System.Globalization;
 using Tumbleway.Game.Persistence;
 
 namespace Tumbleway;
 
 /// <summary>
-/// <c>save show|export FILE|import FILE</c>: the player data that the next start would load, listed, written
-/// out as a whole-store stream, or replaced by one.
+/// <c>save show|export FILE|import FILE|copies|restore NAME</c>: the player data that the next start would load,
+/// listed or written out as a whole-store stream without changing anything; replaced by a stream or by a kept copy.
 /// </summary>
 static class SaveTool
 {
@@ -12,11 +13,17 @@ static class SaveTool
         Usage: Tumbleway save show [options]
                Tumbleway save export FILE [options]
                Tumbleway save import FILE [options]
+               Tumbleway save copies [options]
+               Tumbleway save restore NAME [options]
 
           show              print every key as KEY<TAB>TYPE<TAB>VALUE, sorted by key
           export FILE       write the whole player data to FILE
           import FILE       make the whole-store stream in FILE the player data
                             (the cloud saved game when signed in, else the local copy)
+          copies            list the kept copies (damaged saves, and the losing side when two
+                            copies both changed) as NAME<TAB>DATE<TAB>COINS<TAB>UNLOCKED LEVEL
+          restore NAME      make the kept copy NAME the player data
+          The player data that import and restore replace is kept as a copy first.
 
           --data-dir DIR    the game's data folder (default as the game's)
           --cloud-dir DIR   the cloud folder (default: cloud in the data folder)
@@ -38,9 +45,16 @@ static class SaveTool
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        string data = command.DataDirectory ?? DataFolder.Default();
         try
         {
-            var saved = new SavedPlayerData(command.DataDirectory ?? DataFolder.Default(), command.CloudDirectory, command.Offline);
+            using var folderLock = command.Writes ? DataFolderLock.Take(data) : null;
+            if (command.Writes && folderLock is null)
+            {
+                Console.Error.WriteLine($"Tumbleway save: {DataFolderLock.InUse(data)}");
+                return 1;
+            }
+            var saved = new SavedPlayerData(data, command.CloudDirectory, command.Offline);
             switch (command.Verb)
             {
                 case "show":
@@ -50,32 +64,31 @@ static class SaveTool
                     File.WriteAllBytes(command.File!, saved.Read().ToBytes());
                     break;
                 case "import":
-                    var store = Decode(File.ReadAllBytes(command.File!));
-                    saved.Replace(store);
-                    Console.WriteLine($"Imported {store.Entries.Count} keys into the {(saved.SignedIn ? "cloud saved game" : "local copy")}.");
+                    Replace(saved, SavedPlayerData.Decode(SavedPlayerData.ReadStream(command.File!)));
+                    break;
+                case "copies":
+                    foreach (var (name, keptAt, progress) in saved.Copies())
+                    {
+                        string shown = progress is var (coins, level) ? $"{coins}\t{level}" : "damaged\t-";
+                        Console.WriteLine($"{name}\t{keptAt.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}\t{shown}");
+                    }
+                    break;
+                case "restore":
+                    Replace(saved, saved.KeptCopy(command.File!));
                     break;
             }
             return 0;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException || PlayerDataCodec.IsDecodeFailure(e))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnreadableSaveException)
         {
             Console.Error.WriteLine($"Tumbleway save: {e.Message}");
             return 1;
         }
     }
 
-    // The whole stream must be a store whose every value reads, before anything is replaced.
-    static PlayerDataStore Decode(byte[] bytes)
+    static void Replace(SavedPlayerData saved, PlayerDataStore store)
     {
-        var store = PlayerDataStore.FromBytes(bytes) ?? throw new InvalidDataException("The file is empty, not a player data stream.");
-        try
-        {
-            _ = PlayerDataListing.Lines(store).Count();
-            return store;
-        }
-        catch (Exception e) when (PlayerDataCodec.IsDecodeFailure(e))
-        {
-            throw new InvalidDataException($"The file is not a player data stream: {e.Message}", e);
-        }
+        saved.Replace(store);
+        Console.WriteLine($"Imported {store.Entries.Count} keys into the {(saved.SignedIn ? "cloud saved game" : "local copy")}.");
     }
 }

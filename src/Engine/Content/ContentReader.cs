@@ -13,7 +13,7 @@ internal sealed partial class ContentReader
 {
     static readonly string[] ObjectKeys = ["id", "name", "tag", "layer", "active", "transform", "components", "children", "template", "overrides"];
     static readonly string[] ComponentKeys = ["type", "id", "enabled", "fields"];
-    static readonly string[] OverrideKeys = ["path", "component", "active", "enabled", "fields"];
+    static readonly string[] OverrideKeys = ["path", "transform", "component", "active", "enabled", "fields"];
     static readonly string[] TransformKeys = ["position", "rotation", "scale"];
 
     readonly string file;
@@ -138,6 +138,7 @@ internal sealed partial class ContentReader
             target = instance.Transform.Find(childPath.GetString()!)?.GameObject
                 ?? throw Fail(Join(path, "path"), $"the template has no child \"{childPath.GetString()}\"");
         if (node.TryGetProperty("active", out var active)) target.SetActive(Bool(active, Join(path, "active")));
+        if (node.TryGetProperty("transform", out var transform)) ReadTransform(target.Transform, transform, Join(path, "transform"));
         bool hasEnabled = node.TryGetProperty("enabled", out var enabled);
         bool hasFields = node.TryGetProperty("fields", out var fields);
         if (!hasEnabled && !hasFields) return;

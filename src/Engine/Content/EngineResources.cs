@@ -14,6 +14,7 @@ internal static class EngineResources
         registry.Register([".png"], Rendering.Texture.Read);
         registry.Register([".mat"], (file, path) => Rendering.MaterialReader.Read(file, path, registry));
         registry.Register([".obj"], Rendering.ObjReader.Read);
+        registry.Register([".obj"], (file, path) => Physics.TriangleMesh.Of(Rendering.ObjReader.Read(file, path)));
         foreach (var mesh in Rendering.BuiltInMeshes.All) registry.Provide(Rendering.BuiltInMeshes.Folder + mesh.Name, mesh);
         registry.Register([".wav", ".ogg"], (file, path) => new Audio.AudioClip(file, path));
         return registry;

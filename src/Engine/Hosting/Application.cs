@@ -11,6 +11,9 @@ public static class Application
     /// <summary>The value the program gave the game option <paramref name="name"/>, or null when it gave none.</summary>
     public static string? GetGameOption(string name) => Current.Options.GameOptions.GetValueOrDefault(name);
 
+    /// <summary>Wall-clock time since the operating system started this process, for start-up figures in the log.</summary>
+    public static TimeSpan SinceProcessStart => DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+
     /// <summary>Ends the game after this frame.</summary>
     public static void Quit() => Current.RequestQuit();
 

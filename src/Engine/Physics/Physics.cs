@@ -8,6 +8,9 @@ public static class Physics
 {
     static PhysicsWorld World => Host.Require().Physics;
 
+    /// <summary>The pull on every simulated body, in units per second squared.</summary>
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
     /// (world space, any length) up to <paramref name="maxDistance"/>, against solid colliders on the layers of

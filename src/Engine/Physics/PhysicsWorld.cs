@@ -35,7 +35,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         Filter = new CollisionFilter(OwnerOf);
         world.BroadPhaseFilter = Filter;
-        world.Gravity = new Vector3(0f, -9.81f, 0f);
+        world.Gravity = Physics.Gravity;
         triggers = new TriggerTracker(world.DynamicTree, OwnerOf, Filter);
         sweepFilter = proxy => proxy is RigidBodyShape shape && OwnerOf(shape) is { IsTrigger: false } c && sweepMask.Contains(c.GameObject.Layer);
     }

@@ -17,8 +17,28 @@ public static class BuiltInMeshes
     public static Mesh Cylinder { get; } = MakeCylinder(20);
     public static Mesh Plane { get; } = MakePlane(10);
 
-    /// <summary>A coarser <see cref="Sphere"/> that the window draws instead when a sphere covers only a few pixels.</summary>
-    internal static Mesh DistantSphere { get; } = MakeSphere("Sphere", 12, 8);
+    // Coarser stand-ins, with the same names, for round meshes that cover few pixels: finest first, each with
+    // the size on screen (half its largest extent, in pixels) below which it takes over.
+    static readonly (Mesh Full, (Mesh Mesh, float BelowPixels)[] Coarser)[] Levels =
+    [
+        (Sphere, [(MakeSphere("Sphere", 12, 8), 40f), (MakeSphere("Sphere", 8, 5), 12f), (MakeSphere("Sphere", 6, 4), 6f)]),
+        (LowPolySphere, [(MakeSphere("Low-Poly Sphere", 6, 4), 8f)]),
+        (Cylinder, [(MakeCylinder(10), 30f), (MakeCylinder(6), 8f)]),
+    ];
+
+    /// <summary>The mesh to draw for <paramref name="mesh"/> when it is <paramref name="pixels"/> pixels across its half-extent on screen.</summary>
+    internal static Mesh ForScreenSize(Mesh mesh, float pixels)
+    {
+        foreach (var (full, coarser) in Levels)
+        {
+            if (full != mesh) continue;
+            var chosen = mesh;
+            foreach (var (coarse, below) in coarser)
+                if (pixels < below) chosen = coarse;
+            return chosen;
+        }
+        return mesh;
+    }
 
     public static IEnumerable<Mesh> All => [Cube, Sphere, LowPolySphere, Cylinder, Plane];
 

@@ -6,4 +6,14 @@ namespace Tumbleway.Engine.Rendering;
 public sealed class MeshHolder : Component
 {
     public Mesh? Mesh { get; set; }
+
+    protected internal override void OnCreate()
+    {
+        if (GetComponent<MeshRenderer>() is { } renderer) renderer.Holder = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (GetComponent<MeshRenderer>() is { } renderer && renderer.Holder == this) renderer.Holder = null;
+    }
 }

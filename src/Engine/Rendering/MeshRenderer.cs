@@ -12,6 +12,11 @@ public sealed class MeshRenderer : Component
     Material? sharedMaterial;
     bool ownsMaterial;
 
+    /// <summary>The holder on the same object, linked when either goes live, so drawing needs no look-up.</summary>
+    internal MeshHolder? Holder { get; set; }
+
+    protected internal override void OnCreate() => Holder = GetComponent<MeshHolder>();
+
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial
     {

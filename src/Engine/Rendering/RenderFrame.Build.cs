@@ -7,6 +7,9 @@ public sealed partial class RenderFrame
 {
     static readonly Comparison<MeshDraw> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
 
+    readonly ShadowGround ground = new();
+    readonly List<BlobShadow> casters = [];
+
     /// <summary>Gathers the frame from the live components of the world, for a screen of the given size in pixels.</summary>
     internal void Build(IReadOnlyList<Component> live, RenderSettings.Environment environment, Vector2 screenSize)
     {
@@ -44,25 +47,38 @@ public sealed partial class RenderFrame
         AmbientSky = environment.AmbientSky;
         AmbientGround = environment.AmbientGround;
 
+        var frustum = new Frustum(view.View * view.Projection);
+        float pixelsPerUnit = screenSize.Y / 2 / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        ground.Clear();
+        casters.Clear();
         foreach (var c in live)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (c is MeshRenderer renderer) AddMesh(renderer, view.Position);
+            if (c is MeshRenderer renderer) AddMesh(renderer, view.Position, frustum, pixelsPerUnit);
             else if (c is ParticleBurst burst) AddParticles(burst);
+            else if (c is BlobShadow shadow) casters.Add(shadow);
         }
         transparent.Sort(FarToNear);
 
-        foreach (var c in live)
-            if (c is BlobShadow shadow && c.IsActiveAndEnabled) AddShadow(shadow);
+        if (casters.Count == 0) return;
+        ground.Build();
+        foreach (var shadow in casters) AddShadow(shadow);
     }
 
-    void AddMesh(MeshRenderer renderer, Vector3 eye)
+    // Meshes outside the view are left out; round built-ins far away are drawn with fewer triangles. Every
+    // opaque mesh, seen or not, may carry a shadow.
+    void AddMesh(MeshRenderer renderer, Vector3 eye, Frustum frustum, float pixelsPerUnit)
     {
         var material = renderer.SharedMaterial;
-        var mesh = renderer.GetComponent<MeshHolder>()?.Mesh;
+        var mesh = renderer.Holder?.Mesh;
         if (material is null || mesh is null || material.IsSky) return;
         var world = renderer.Transform.WorldMatrix;
-        var draw = new MeshDraw(mesh, material, material.Color, world, Vector3.Distance(eye, world.Translation), renderer);
+        var (centre, extent) = WorldBox(mesh, world);
+        if (!material.Transparent) ground.Add(centre - extent, centre + extent, renderer.Transform);
+        if (!frustum.Sees(centre, extent)) return;
+        float distance = Vector3.Distance(eye, world.Translation);
+        float pixels = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) * pixelsPerUnit / MathF.Max(distance, 1e-3f);
+        var draw = new MeshDraw(BuiltInMeshes.ForScreenSize(mesh, pixels), material, material.Color, world, distance, renderer);
         (material.Transparent ? transparent : opaque).Add(draw);
     }
 
@@ -76,33 +92,21 @@ public sealed partial class RenderFrame
     void AddShadow(BlobShadow shadow)
     {
         var origin = shadow.Transform.Position;
-        float? ground = null;
-        foreach (var draw in opaque)
-        {
-            if (draw.Renderer.Transform.IsChildOf(shadow.Transform)) continue;
-            var (min, max) = WorldBox(draw.Mesh, draw.World);
-            if (origin.X < min.X || origin.X > max.X || origin.Z < min.Z || origin.Z > max.Z || max.Y > origin.Y) continue;
-            if (ground is null || max.Y > ground) ground = max.Y;
-        }
-        if (ground is not float top) return;
+        if (ground.TopBelow(origin, shadow.Transform) is not float top) return;
         float height = origin.Y - top;
         float fade = 1f - height / shadow.FadeHeight;
         if (fade <= 0) return;
         shadows.Add(new ShadowDraw(new Vector3(origin.X, top + 0.01f, origin.Z), shadow.Radius * (1.5f - 0.5f * fade), shadow.Opacity * fade));
     }
 
-    static (Vector3 Min, Vector3 Max) WorldBox(Mesh mesh, Matrix4x4 world)
+    /// <summary>The centre and half-size of the world-axis box around a mesh placed by <paramref name="world"/>.</summary>
+    static (Vector3 Centre, Vector3 Extent) WorldBox(Mesh mesh, Matrix4x4 world)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
-                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
-            var p = Vector3.Transform(corner, world);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return (min, max);
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, world);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) / 2;
+        var extent = Vector3.Abs(new Vector3(world.M11, world.M12, world.M13)) * half.X
+            + Vector3.Abs(new Vector3(world.M21, world.M22, world.M23)) * half.Y
+            + Vector3.Abs(new Vector3(world.M31, world.M32, world.M33)) * half.Z;
+        return (centre, extent);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Tumbleway.Engine.Content;
 
@@ -35,6 +36,10 @@ internal sealed class BuildList
         catch (JsonException e)
         {
             throw new ContentException(file, "", $"not valid JSON (line {e.LineNumber + 1})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            throw new ContentException(file, "", $"cannot be read ({e.Message})");
         }
     }
 }

@@ -16,11 +16,11 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
 
     public int SceneCount => buildList.Names.Count;
 
+    public string NameAt(int buildIndex) => buildList.Names[buildIndex];
+
     public ComponentTypes Types => types;
 
     public int IndexOf(string name) => buildList.IndexOf(name);
-
-    public string NameAt(int index) => buildList.Names[index];
 
     public bool Request(int buildIndex)
     {

@@ -19,11 +19,11 @@ public static class SceneManager
     /// <summary>The build index of the scene with this name, or -1 when the build list does not hold it.</summary>
     public static int BuildIndexOf(string name) => Loader.IndexOf(name);
 
-    /// <summary>The name of the scene at this build index.</summary>
-    public static string NameAt(int buildIndex) => Loader.NameAt(buildIndex);
-
     /// <summary>How many scenes the build list holds.</summary>
     public static int SceneCountInBuildList => Loader.SceneCount;
+
+    /// <summary>The name of the scene at this build index of the build list.</summary>
+    public static string SceneNameAt(int buildIndex) => Loader.NameAt(buildIndex);
 
     /// <summary>Raised after a new scene's creation and enable hooks, before its start hooks.</summary>
     public static event Action<Scene> SceneLoaded

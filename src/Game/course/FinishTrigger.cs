@@ -29,8 +29,8 @@ public sealed class FinishTrigger : Behaviour
     Canvas? levelCompleteMenu;
     AlphaGroup? levelCompleteGroup;
     RichTextLabel? timeText, coinsText;
-    // Lines of our own beside the scored ones: praise for a better time, and the gems this finish earned.
-    RichTextLabel? recordText, gemsText;
+    // Lines of our own beside the scored ones: the par time, praise for a better time, and the gems this finish earned.
+    RichTextLabel? parText, recordText, gemsText;
     int gemsBefore = -1;
     Image? star1, star2, star3;
     LevelCompleteController? levelCompleteController;
@@ -48,6 +48,7 @@ public sealed class FinishTrigger : Behaviour
         levelCompleteController = levelCompleteMenu?.GetComponentInChildren<LevelCompleteController>();
         var stats = levelCompleteGroup?.Transform.Find("Stats");
         timeText = stats?.Find("Time")?.GameObject.GetComponent<RichTextLabel>();
+        parText = stats?.Find("Par")?.GameObject.GetComponent<RichTextLabel>();
         coinsText = stats?.Find("Coins")?.GameObject.GetComponent<RichTextLabel>();
         recordText = stats?.Find("Record")?.GameObject.GetComponent<RichTextLabel>();
         gemsText = stats?.Find("Gems")?.GameObject.GetComponent<RichTextLabel>();
@@ -88,6 +89,7 @@ public sealed class FinishTrigger : Behaviour
         var stats = LevelStatsManager.currentInstance!;
         float time = stats.currentTime;
         if (timeText is not null) timeText.Text = time.ToString("00.00s", CultureInfo.InvariantCulture);
+        if (parText is not null) parText.Text = LevelDetails.Par(currentLevel) is float par ? LevelDetails.ParLabel(par) : "";
         var (bestTime, bestStars) = LevelManager.GetLevelStats(currentLevel);
         if (recordText is not null)
             recordText.Text = bestTime > 0 && time < bestTime ? "New record!  Old best " + bestTime.ToString("00.00s", CultureInfo.InvariantCulture) : "";

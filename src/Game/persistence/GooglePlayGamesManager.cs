@@ -26,9 +26,15 @@ public sealed partial class GooglePlayGamesManager : Behaviour
     /// <summary>The one manager; null until sign-in has completed.</summary>
     public static GooglePlayGamesManager? Instance => instance.Value;
 
-    static GameServicesClient Client => PlatformServices.GameServices;
+    static IGameServicesClient Client => PlatformServices.GameServices;
 
     LocalCopy Local { get; } = new(PlatformServices.StoredSettings);
+
+    KeptCopies Kept { get; } = new(Application.DataPath);
+
+    // What the player is told about the saves, held until the offline box (if any) is up so they follow it.
+    readonly List<(string Title, string Message)> heldNotices = [];
+    bool noticesShown, toldWriteFailed;
 
     /// <summary>Signs in; when that completes, either way, makes the manager that loads the player data and runs <paramref name="startupSteps"/>.</summary>
     internal static void Initialize(StartupSteps startupSteps) => Client.Authenticate(success =>
@@ -50,8 +56,8 @@ public sealed partial class GooglePlayGamesManager : Behaviour
     /// <exception cref="InvalidCastException">The key holds a value of another type.</exception>
     public T GetValue<T>(string key, T defaultValue)
     {
-        // With no local copy to read, the data in memory stays: a read never loses it.
-        if (!Client.IsAuthenticated && Local.ReadCopy() is { } copy) currentData = copy;
+        // With no local copy to read, or a damaged one, the data in memory stays: a read never loses it.
+        if (!Client.IsAuthenticated && ReadLocalCopyQuietly() is { } copy) currentData = copy;
         return currentData is null ? defaultValue : currentData.GetValue(key, defaultValue);
     }
 
@@ -73,12 +79,16 @@ public sealed partial class GooglePlayGamesManager : Behaviour
         GameObject.MarkPersistent();
         SceneManager.SceneLoaded += OnSceneLoaded;
         Application.Quitting += OnQuitting;
+        PlatformServices.StoredSettingsWriteFailed += OnWriteFailed;
     }
 
     protected override void OnStart()
     {
         LoadGameData();
         if (authFailed.Value) steps.ShowOfflineMessage();
+        noticesShown = true;
+        foreach (var (title, message) in heldNotices) steps.ShowNotice(title, message);
+        heldNotices.Clear();
         CheckOfflineMode();
     }
 
@@ -86,6 +96,34 @@ public sealed partial class GooglePlayGamesManager : Behaviour
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
         Application.Quitting -= OnQuitting;
+        PlatformServices.StoredSettingsWriteFailed -= OnWriteFailed;
+    }
+
+    void Tell(string title, string message)
+    {
+        if (noticesShown) steps.ShowNotice(title, message);
+        else heldNotices.Add((title, message));
+    }
+
+    // Once a run is enough: the game goes on with the data in memory, and every later change tries again.
+    void OnWriteFailed(string reason)
+    {
+        if (toldWriteFailed) return;
+        toldWriteFailed = true;
+        Tell("Progress  not  saved", "progress cannot be saved: " + reason);
+    }
+
+    // A local copy that stopped decoding while the game runs was kept aside at start or is new damage: the read goes on without it.
+    PlayerDataStore? ReadLocalCopyQuietly()
+    {
+        try
+        {
+            return Local.Read();
+        }
+        catch (UnreadableSaveException)
+        {
+            return null;
+        }
     }
 
     void OnSceneLoaded(Scene scene)

@@ -8,17 +8,24 @@ using Tumbleway.Game.Platform;
 namespace Tumbleway.Game.Persistence;
 
 /// <summary>
-/// The copy of the player data kept in stored settings while the player is not signed in: the whole-store
-/// bytes as one line of XML ("&lt;root&gt; &lt;item&gt;7&lt;/item&gt; ... &lt;/root&gt;", one item per byte), cut into
-/// pieces under "Raw Data0", "Raw Data1", ... with their count under "Raw Datasize", and "Dirty" = 1 while it
-/// is newer than the cloud copy.
+/// The copy of the player data kept in stored settings: the whole-store bytes as one line of XML
+/// ("&lt;root&gt; &lt;item&gt;7&lt;/item&gt; ... &lt;/root&gt;", one item per byte), cut into pieces under "Raw Data0",
+/// "Raw Data1", ... with their count under "Raw Datasize"; "Dirty" = 1 while it is newer than the cloud copy.
+/// Beside them, "Cloud Version" names the cloud copy it was made from and "Local Saved At" when it was saved.
 /// </summary>
-public sealed class LocalCopy(StoredSettings settings)
+public sealed class LocalCopy(IStoredSettings settings)
 {
     public const string RawDataKey = "Raw Data";
     public const string DirtyKey = "Dirty";
+    public const string CloudVersionKey = "Cloud Version";
+    public const string SavedAtKey = "Local Saved At";
     const string SizeSuffix = "size";
     const int PieceLength = 200000;
+
+    static readonly XmlReaderSettings Xml = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+
+    // The last copy decoded, and the stored settings' revision it was read at: reading again decodes only after a change.
+    (long Revision, Dictionary<string, byte[]> Entries)? lastRead;
 
     /// <summary>True while the local copy is newer than the cloud copy; the next start then loads it.</summary>
     public bool Dirty
@@ -27,8 +34,24 @@ public sealed class LocalCopy(StoredSettings settings)
         set => settings.SetInt(DirtyKey, value ? 1 : 0);
     }
 
+    /// <summary>The version of the cloud copy this copy was made from; <see cref="CloudVersion.None"/> when it began from nothing.</summary>
+    public string CloudVersionMadeFrom => settings.GetString(CloudVersionKey, CloudVersion.None);
+
+    /// <summary>When the copy was last saved; the earliest time for a copy saved before this was kept.</summary>
+    public DateTimeOffset SavedAt =>
+        DateTimeOffset.TryParse(settings.GetString(SavedAtKey), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at) ? at : DateTimeOffset.MinValue;
+
     /// <summary>Whether anything is saved under <paramref name="key"/>.</summary>
     public bool HasBytes(string key) => settings.GetInt(key + SizeSuffix) > 0;
+
+    /// <summary>Saves the whole store with what it was made from; <paramref name="dirty"/> when the cloud does not hold it.</summary>
+    public void Save(byte[] bytes, string cloudVersion, bool dirty, DateTimeOffset now)
+    {
+        SetBytes(bytes, RawDataKey);
+        settings.SetString(CloudVersionKey, cloudVersion);
+        settings.SetString(SavedAtKey, now.ToString("O", CultureInfo.InvariantCulture));
+        Dirty = dirty;
+    }
 
     /// <summary>Saves <paramref name="byteArray"/> under the base key <paramref name="key"/>.</summary>
     /// <remarks>Pieces beyond the new count, left by an earlier and longer save, stay as they are; nothing reads them.</remarks>
@@ -41,47 +64,65 @@ public sealed class LocalCopy(StoredSettings settings)
     }
 
     /// <summary>Reads back what <see cref="SetBytes"/> saved under <paramref name="key"/>.</summary>
-    /// <exception cref="XmlException">The pieces do not make a document (also when nothing is saved).</exception>
-    /// <exception cref="FormatException">An item is not a whole number.</exception>
+    /// <exception cref="UnreadableSaveException">The pieces do not make a document of items (also when nothing is saved), or are too long.</exception>
     public byte[] GetBytes(string key)
     {
-        int count = settings.GetInt(key + SizeSuffix);
-        var text = new StringBuilder();
-        for (int i = 0; i < count; i++) text.Append(settings.GetString(PieceKey(key, i)));
-        var document = XDocument.Parse(text.ToString());
-        // Only the low 8 bits of each item count, so 256 reads as 0 and -1 as 255.
-        byte[] bytes = document.Descendants("item").Select(item => unchecked((byte)XmlConvert.ToInt32(item.Value))).ToArray();
+        string text = Text(key);
+        byte[] bytes = UnreadableSaveException.Guard("The local copy", () =>
+        {
+            using var reader = XmlReader.Create(new StringReader(text), Xml);
+            // Only the low 8 bits of each item count, so 256 reads as 0 and -1 as 255.
+            return XDocument.Load(reader).Descendants("item").Select(item => unchecked((byte)XmlConvert.ToInt32(item.Value))).ToArray();
+        });
         Log.Info("Loaded");
         return bytes;
     }
 
-    /// <summary>
-    /// At start-up: the dirty local copy as a store, clearing "Dirty"; null when the copy is not dirty. A copy
-    /// that does not parse must not keep the game behind its loading overlay: its pieces are kept under other
-    /// keys, the error is logged, and the start goes on as if the copy were not dirty.
-    /// </summary>
-    public PlayerDataStore? TakeDirtyCopy()
+    /// <summary>The saved copy as a store; null when nothing is saved. A copy unchanged since the last read is not decoded again.</summary>
+    /// <exception cref="UnreadableSaveException">The copy does not decode.</exception>
+    public PlayerDataStore? Read()
     {
-        if (!Dirty) return null;
-        Dirty = false;
-        return ParseOrSetAside();
+        if (!HasBytes(RawDataKey)) return null;
+        if (lastRead is not { } last || last.Revision != settings.Revision)
+        {
+            long revision = settings.Revision;
+            last = (revision, PlayerDataCodec.BytesToPlayerData(GetBytes(RawDataKey)) ?? new(StringComparer.Ordinal));
+            lastRead = last;
+        }
+        return new PlayerDataStore(last.Entries);
     }
 
-    /// <summary>The saved copy as a store, dirty or not; null when nothing is saved, or when it does not parse (kept aside as above).</summary>
-    public PlayerDataStore? ReadCopy() => HasBytes(RawDataKey) ? ParseOrSetAside() : null;
+    /// <summary>The copy's text as stored, for keeping a damaged one aside.</summary>
+    public byte[] StoredText() => Encoding.UTF8.GetBytes(Text(RawDataKey, bounded: false));
 
-    PlayerDataStore? ParseOrSetAside()
+    /// <summary>Drops a copy that was kept elsewhere: nothing is saved from now on, and it is not dirty.</summary>
+    public void Forget()
     {
-        try
+        settings.DeleteKey(RawDataKey + SizeSuffix);
+        Dirty = false;
+    }
+
+    // The pieces 0 to n-1 joined; a count beyond the pieces stored, or a text beyond the limit, is damage.
+    string Text(string key, bool bounded = true)
+    {
+        int count = settings.GetInt(key + SizeSuffix);
+        var text = new StringBuilder();
+        for (int i = 0; i < count; i++)
         {
-            return PlayerDataStore.FromBytes(GetBytes(RawDataKey)) ?? new PlayerDataStore();
+            string piece = PieceKey(key, i);
+            if (!settings.HasKey(piece))
+            {
+                if (bounded) throw new UnreadableSaveException($"The local copy lacks its piece \"{piece}\" of {count}.");
+                break;
+            }
+            text.Append(settings.GetString(piece));
+            if (text.Length > UnreadableSaveException.MaxLength)
+            {
+                if (bounded) UnreadableSaveException.CheckLength(text.Length, "The local copy");
+                break;
+            }
         }
-        catch (Exception e) when (PlayerDataCodec.IsDecodeFailure(e))
-        {
-            string aside = SetAside(RawDataKey);
-            Log.Error($"The local save could not be read ({e.Message}); its pieces are kept under \"{aside}\" and the game goes on without it.");
-            return null;
-        }
+        return text.ToString();
     }
 
     // The text XDocument writes indented for the same document, with each run of whitespace made one space.
@@ -105,22 +146,6 @@ public sealed class LocalCopy(StoredSettings settings)
             pieces.Add(text.Substring(start, PieceLength - 1));
         pieces.Add(text[start..]);
         return pieces;
-    }
-
-    // Moves the pieces and their count to the first free base key "Damaged KEY", "Damaged KEY 2", ...
-    string SetAside(string key)
-    {
-        string aside = "Damaged " + key;
-        for (int n = 2; settings.HasKey(aside + SizeSuffix); n++) aside = $"Damaged {key} {n}";
-        int count = settings.GetInt(key + SizeSuffix);
-        for (int i = 0; i < count; i++)
-        {
-            settings.SetString(PieceKey(aside, i), settings.GetString(PieceKey(key, i)));
-            settings.DeleteKey(PieceKey(key, i));
-        }
-        settings.SetInt(aside + SizeSuffix, count);
-        settings.DeleteKey(key + SizeSuffix);
-        return aside;
     }
 
     static string PieceKey(string key, int index) => key + index.ToString(CultureInfo.InvariantCulture);

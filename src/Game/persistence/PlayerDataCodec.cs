@@ -1,7 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
-using System.Text;
-using System.Xml;
 using static Tumbleway.Game.Persistence.NrbfWriter;
 
 namespace Tumbleway.Game.Persistence;
@@ -35,37 +32,43 @@ public static class PlayerDataCodec
         return stream.ToArray();
     }
 
-    /// <summary>Decodes a whole-store stream; zero bytes are no store at all (null), not an empty one.</summary>
-    /// <exception cref="InvalidCastException">The root object is not a dictionary from text to byte array.</exception>
-    /// <exception cref="SerializationException">The bytes are not a valid MS-NRBF stream (or another decoder error).</exception>
+    /// <summary>
+    /// Decodes a whole-store stream; zero bytes are no store at all (null), not an empty one. Only what a
+    /// conforming writer produces is read: one dictionary of distinct text keys whose every value is an int,
+    /// a float or a text, and nothing after the end record.
+    /// </summary>
+    /// <exception cref="UnreadableSaveException">The bytes are not such a stream, or are larger than the limit.</exception>
     public static Dictionary<string, byte[]>? BytesToPlayerData(byte[] bytes)
     {
         if (bytes.Length == 0) return null;
-        var root = NrbfDecoder.Decode(new MemoryStream(bytes, writable: false));
+        UnreadableSaveException.CheckLength(bytes.Length, "The player data");
+        return UnreadableSaveException.Guard("The player data", () => Decode(bytes));
+    }
+
+    static Dictionary<string, byte[]> Decode(byte[] bytes)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+        if (stream.Position != stream.Length) throw new UnreadableSaveException("The player data has bytes after its end.");
         if (root is not ClassRecord dictionary || !dictionary.TypeNameMatches(typeof(Dictionary<string, byte[]>)))
-            throw new InvalidCastException($"The stream holds a {root.TypeName.FullName}, not the player data's dictionary.");
+            throw new UnreadableSaveException($"The stream holds a {root.TypeName.FullName}, not the player data's dictionary.");
 
         var playerData = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         // The standard writer leaves the pairs out altogether when the dictionary is empty.
         if (!dictionary.HasMember(PairsMember)) return playerData;
         if (dictionary.GetArrayRecord(PairsMember) is not SZArrayRecord<SerializationRecord> pairs)
-            throw new InvalidCastException("The player data's key/value pairs are not a one-dimensional array.");
+            throw new UnreadableSaveException("The player data's key/value pairs are not a one-dimensional array.");
         foreach (var element in pairs.GetArray())
         {
             if (element is not ClassRecord pair || pair.GetString("key") is not string key
                 || pair.GetArrayRecord("value") is not SZArrayRecord<byte> value)
-                throw new InvalidCastException("A player data entry is not a text key with a byte array value.");
-            playerData.Add(key, value.GetArray());
+                throw new UnreadableSaveException("A player data entry is not a text key with a byte array value.");
+            byte[] valueBytes = value.GetArray();
+            _ = ValueCodec.Decode(valueBytes);
+            if (!playerData.TryAdd(key, valueBytes)) throw new UnreadableSaveException($"The key \"{key}\" appears twice in the player data.");
         }
         return playerData;
     }
-
-    /// <summary>
-    /// True for the errors that damaged or foreign saved data gives while it is decoded (as a stream here, or as
-    /// the local copy's text), as opposed to faults of the program.
-    /// </summary>
-    public static bool IsDecodeFailure(Exception exception) => exception is SerializationException or EndOfStreamException
-        or InvalidCastException or NotSupportedException or DecoderFallbackException or XmlException or FormatException or OverflowException;
 
     static void WriteDictionary(NrbfWriter writer, int count)
     {

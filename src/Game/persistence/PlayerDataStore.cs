@@ -10,7 +10,8 @@ public sealed class PlayerDataStore
 
     public PlayerDataStore() => entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
 
-    PlayerDataStore(Dictionary<string, byte[]> entries) => this.entries = entries;
+    /// <summary>A store of its own holding the same entries: changing one leaves the other as it was.</summary>
+    internal PlayerDataStore(IReadOnlyDictionary<string, byte[]> entries) => this.entries = new Dictionary<string, byte[]>(entries, StringComparer.Ordinal);
 
     /// <summary>The entries in the order they were first added, as the whole-store stream keeps them.</summary>
     public IReadOnlyDictionary<string, byte[]> Entries => entries;

@@ -50,13 +50,15 @@ public static class ValueCodec
     }
 
     /// <summary>Decodes a value stream to the boxed int, float or text it holds.</summary>
-    /// <exception cref="InvalidCastException">The root object is none of the three.</exception>
-    public static object Decode(byte[] bytes)
+    /// <exception cref="UnreadableSaveException">The bytes are not one such value's stream.</exception>
+    public static object Decode(byte[] bytes) => UnreadableSaveException.Guard("A stored value", () =>
     {
-        var root = NrbfDecoder.Decode(new MemoryStream(bytes, writable: false));
+        using var stream = new MemoryStream(bytes, writable: false);
+        var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+        if (stream.Position != stream.Length) throw new UnreadableSaveException("A stored value has bytes after its end.");
         if (root is PrimitiveTypeRecord { Value: int or float or string } primitive) return primitive.Value;
-        throw new InvalidCastException($"The stored value is a {root.TypeName.FullName}, not an int, a float or a text.");
-    }
+        throw new UnreadableSaveException($"The stored value is a {root.TypeName.FullName}, not an int, a float or a text.");
+    });
 
     /// <summary>The type's name as the save tool shows it: "int", "float" or "text".</summary>
     public static string KindOf(object value) => KindOf(value.GetType());

@@ -102,7 +102,9 @@ sealed class AchievementBoard
 
     void LoadState()
     {
-        if (file is null || !File.Exists(file)) return;
+        if (file is null) return;
+        AtomicFile.RemoveStaleTemporaries(file, AtomicFile.SharedFolderAge);
+        if (!File.Exists(file)) return;
         try
         {
             var states = JsonSerializer.Deserialize<Dictionary<string, State>>(File.ReadAllText(file), Json) ?? [];

@@ -11,7 +11,7 @@ namespace Tumbleway.Game.Platform;
 /// only shows and reports; the caller decides what the time scale does meanwhile. Every notification reaches
 /// the listeners at the end of a later frame, through a completion queue pumped at each frame's end.
 /// </summary>
-public sealed class AdService
+public sealed class AdService : IAdService
 {
     public const string RewardedPlacement = "rewardAd";
     public const string InterstitialPlacement = "basicAd";
@@ -20,7 +20,7 @@ public sealed class AdService
     const string TemplatePath = "Prefabs/UI/House Ad";
     const int LatencyFrames = 1;
 
-    static readonly BootLocal<AdService?> instance = new();
+    static readonly BootLocal<IAdService?> instance = new();
 
     readonly CompletionQueue completions = new();
     readonly List<IAdListener> listeners = [];
@@ -42,7 +42,7 @@ public sealed class AdService
     }
 
     /// <summary>The service of this boot: one with the default countdown, off under the game option "no-ads", unless another was put here first.</summary>
-    public static AdService Instance
+    public static IAdService Instance
     {
         get => instance.Value ??= new AdService(adsDisabled: Application.GetGameOption(PlatformServices.NoAdsOption) == "true");
         set => instance.Value = value;
@@ -53,9 +53,6 @@ public sealed class AdService
 
     /// <summary>From an accepted show until its finish has been notified.</summary>
     public bool IsShowing => showing is not null;
-
-    /// <summary>For tests: while set, a show starts without the overlay and ends with this result a frame later.</summary>
-    public ShowResult? InjectedResult { get; set; }
 
     /// <summary>Starts the service; the ready notifications follow. A later call changes nothing.</summary>
     /// <param name="testMode">Marks every advertisement shown as a test one.</param>
@@ -98,11 +95,9 @@ public sealed class AdService
         else
         {
             showing = placement;
-            var injected = InjectedResult;
             completions.Post(() =>
             {
-                if (injected is { } result) completions.Post(() => Finish(result), LatencyFrames);
-                else houseAd!.Play(countdownSeconds, skipAfter, placement == RewardedPlacement, testMode, Closed);
+                houseAd!.Play(countdownSeconds, skipAfter, placement == RewardedPlacement, testMode, Closed);
                 Notify(listener => listener.OnAdStart(placement));
             }, LatencyFrames);
         }

@@ -6,11 +6,11 @@ namespace Tumbleway.Game.Platform;
 
 /// <summary>
 /// The game-services client, served locally: sign-in, and cloud saved games kept in a folder. Every request
-/// completes on the main thread a few frames later (<see cref="LatencyFrames"/>), through the completion
-/// queue, and never inside the call; the request itself takes effect when it completes, so a request still
-/// pending when the game closes never happens.
+/// completes on the main thread at the end of the next frame, through the completion queue, and never inside
+/// the call; the request itself takes effect when it completes, so a request still pending when the game
+/// closes never happens.
 /// </summary>
-public sealed class GameServicesClient
+public sealed class GameServicesClient : IGameServicesClient
 {
     /// <summary>The cloud folder's name inside the data folder, unless the player points it elsewhere.</summary>
     public const string DefaultFolderName = "cloud";
@@ -23,7 +23,7 @@ public sealed class GameServicesClient
     readonly CompletionQueue completions;
     readonly AchievementBoard achievements;
     AchievementsList? achievementsList;
-    int latencyFrames = 1;
+    const int LatencyFrames = 1;
 
     /// <param name="cloudFolder">The folder that holds the cloud's saved games; null when there is no cloud, so sign-in fails.</param>
     /// <param name="offline">Sign-in fails, as it does for a player without the service.</param>
@@ -31,31 +31,11 @@ public sealed class GameServicesClient
     /// <param name="achievementsJson">The game's achievement list (the text resource "Services/Achievements").</param>
     public GameServicesClient(string? cloudFolder, bool offline, CompletionQueue completions, TimeProvider? clock = null, string? achievementsJson = null)
     {
-        CloudFolder = cloudFolder;
         achievements = new AchievementBoard(achievementsJson, cloudFolder);
         savedGames = cloudFolder is null ? null : new SavedGameFolder(cloudFolder, clock ?? TimeProvider.System);
         this.offline = offline || cloudFolder is null;
         this.completions = completions;
     }
-
-    /// <summary>The folder of the cloud's saved games; files the game keeps there travel with the saved game.</summary>
-    public string? CloudFolder { get; }
-
-    /// <summary>How many frames each request takes to complete; at least 1.</summary>
-    public int LatencyFrames
-    {
-        get => latencyFrames;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            latencyFrames = value;
-        }
-    }
-
-    /// <summary>For tests: while set, opens, reads or commits complete with a failure.</summary>
-    public bool OpenFails { get; set; }
-    public bool ReadFails { get; set; }
-    public bool CommitFails { get; set; }
 
     /// <summary>Whether the local user is signed in now.</summary>
     public bool IsAuthenticated { get; private set; }
@@ -65,7 +45,7 @@ public sealed class GameServicesClient
     {
         IsAuthenticated = !offline;
         callback(IsAuthenticated);
-    }, latencyFrames);
+    }, LatencyFrames);
 
     public void SignOut() => IsAuthenticated = false;
 
@@ -74,16 +54,16 @@ public sealed class GameServicesClient
     /// conflicting copies in favour of the longest played time, then the newest commit.
     /// </summary>
     public void OpenWithAutomaticConflictResolution(string name, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
-        Complete(SavedGameFolder.IsValidName(name) ? Fault(OpenFails) : SavedGameRequestStatus.BadInputError,
+        Complete(SavedGameFolder.IsValidName(name) ? null : SavedGameRequestStatus.BadInputError,
             () => savedGames!.Open(name), callback, failed: null);
 
     /// <summary>Reads the bytes of an opened saved game, as they were when it was opened; zero bytes for a new one.</summary>
     public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback) =>
-        Complete(Fault(ReadFails), () => metadata.Data, callback, failed: []);
+        Complete(null, () => metadata.Data, callback, failed: []);
 
     /// <summary>Replaces an opened saved game's bytes and applies <paramref name="update"/> to its metadata.</summary>
     public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
-        Complete(Fault(CommitFails), () => savedGames!.Commit(metadata, update, data), callback, failed: null);
+        Complete(null, () => savedGames!.Commit(metadata, update, data), callback, failed: null);
 
     /// <summary>Every achievement with its state, in the list's order.</summary>
     public IReadOnlyList<Achievement> Achievements => achievements.All;
@@ -97,11 +77,11 @@ public sealed class GameServicesClient
 
     /// <summary>Reports progress in percent: 100 unlocks, 0 reveals a hidden achievement. The completion tells whether the service took it.</summary>
     public void ReportProgress(string achievementId, double progress, Action<bool> callback) =>
-        completions.Post(() => callback(IsAuthenticated && achievements.ReportProgress(achievementId, progress)), latencyFrames);
+        completions.Post(() => callback(IsAuthenticated && achievements.ReportProgress(achievementId, progress)), LatencyFrames);
 
     /// <summary>Adds steps to an incremental achievement; it unlocks when they reach its total.</summary>
     public void IncrementAchievement(string achievementId, int steps, Action<bool> callback) =>
-        completions.Post(() => callback(IsAuthenticated && achievements.Increment(achievementId, steps)), latencyFrames);
+        completions.Post(() => callback(IsAuthenticated && achievements.Increment(achievementId, steps)), LatencyFrames);
 
     /// <summary>Covers the screen with the list of every achievement and its progress, until the player closes it.</summary>
     public void ShowAchievementsUI()
@@ -113,9 +93,7 @@ public sealed class GameServicesClient
     /// <summary>True while the achievements list is on the screen.</summary>
     public bool IsShowingAchievementsUI => achievementsList is { IsShown: true };
 
-    static SavedGameRequestStatus? Fault(bool injected) => injected ? SavedGameRequestStatus.InternalError : null;
-
-    // Queues a request. When it falls due it is refused (not signed in by then, bad input, an injected fault)
+    // Queues a request. When it falls due it is refused (not signed in by then, bad input)
     // or carried out; a file error becomes a failure status, as a network error would.
     void Complete<T>(SavedGameRequestStatus? refusal, Func<T> request, Action<SavedGameRequestStatus, T> callback, T failed) =>
         completions.Post(() =>
@@ -137,5 +115,5 @@ public sealed class GameServicesClient
                 return;
             }
             callback(SavedGameRequestStatus.Success, result);
-        }, latencyFrames);
+        }, LatencyFrames);
 }

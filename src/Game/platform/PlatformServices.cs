@@ -1,12 +1,14 @@
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Hosting;
+using Tumbleway.Engine.Logging;
 
 namespace Tumbleway.Game.Platform;
 
 /// <summary>
 /// The platform pieces of one boot, made on first use: the stored settings in the data folder and the
 /// game-services client with its cloud folder. The frame loop delivers the client's completions and then
-/// writes the stored settings if anything changed; closing the game writes them too.
+/// writes the stored settings if anything changed; closing the game writes them too. A write that fails
+/// never stops the game: the settings stay in memory, it is tried again at the next change and on quit.
 /// </summary>
 public static class PlatformServices
 {
@@ -22,30 +24,79 @@ public static class PlatformServices
     /// <summary>The text resource that lists the achievements with their step totals.</summary>
     public const string AchievementsPath = "Services/Achievements";
 
-    static readonly BootLocal<(StoredSettings Settings, GameServicesClient Client)?> services = new();
+    static readonly BootLocal<Pieces?> pieces = new();
 
-    public static StoredSettings StoredSettings => Services.Settings;
+    public static IStoredSettings StoredSettings => Current.Settings;
 
-    public static GameServicesClient GameServices => Services.Client;
+    public static IGameServicesClient GameServices => Current.Client;
 
-    static (StoredSettings Settings, GameServicesClient Client) Services => services.Value ??= Create();
+    /// <summary>Raised at every failed write of the stored settings, with the reason (naming the folder).</summary>
+    public static event Action<string> StoredSettingsWriteFailed
+    {
+        add => Current.WriteFailed += value;
+        remove => Current.WriteFailed -= value;
+    }
 
-    static (StoredSettings, GameServicesClient) Create()
+    /// <summary>Puts other pieces in place for this boot (tests: ones that fail on demand); call it before the game uses them.</summary>
+    public static void Use(IStoredSettings? storedSettings = null, IGameServicesClient? gameServices = null)
+    {
+        var current = Current;
+        current.Settings = storedSettings ?? current.Settings;
+        current.Client = gameServices ?? current.Client;
+    }
+
+    /// <summary>Writes the stored settings now, also after a failed write with no change since.</summary>
+    public static void FlushOnQuit() => Current.Flush(retryFailed: true);
+
+    /// <summary>The folder of the cloud's saved games; files the game keeps there travel with the saved game.</summary>
+    public static string? CloudFolder => Application.GetGameOption(CloudDirectoryOption)
+        ?? (Application.DataPath is { } data ? Path.Combine(data, GameServicesClient.DefaultFolderName) : null);
+
+    static Pieces Current => pieces.Value ??= Create();
+
+    static Pieces Create()
     {
         string? data = Application.DataPath;
-        var settings = new StoredSettings(data is null ? null : Path.Combine(data, StoredSettings.FileName));
+        var settings = new StoredSettings(data is null ? null : Path.Combine(data, Platform.StoredSettings.FileName));
         var completions = new CompletionQueue();
-        string? cloud = Application.GetGameOption(CloudDirectoryOption)
-            ?? (data is null ? null : Path.Combine(data, GameServicesClient.DefaultFolderName));
+        string? cloud = CloudFolder;
         var achievements = Resources.Load<TextResource>(AchievementsPath)?.Text;
         var client = new GameServicesClient(cloud, Application.GetGameOption(OfflineOption) == "true", completions, achievementsJson: achievements);
+        var created = new Pieces(settings, client, data);
 
         Application.FrameEnded += () =>
         {
             completions.Pump();
-            settings.Flush();
+            created.Flush(retryFailed: false);
         };
-        Application.Quitting += settings.Flush;
-        return (settings, client);
+        Application.Quitting += () => created.Flush(retryFailed: true);
+        return created;
+    }
+
+    sealed class Pieces(IStoredSettings settings, IGameServicesClient client, string? dataFolder)
+    {
+        // The revision whose write failed: it is tried again once something changes, or on quit.
+        long? failedRevision;
+
+        public IStoredSettings Settings { get; set; } = settings;
+        public IGameServicesClient Client { get; set; } = client;
+        public event Action<string>? WriteFailed;
+
+        public void Flush(bool retryFailed)
+        {
+            if (!retryFailed && failedRevision == Settings.Revision) return;
+            try
+            {
+                Settings.Flush();
+                failedRevision = null;
+            }
+            catch (IOException e)
+            {
+                failedRevision = Settings.Revision;
+                string reason = $"{e.Message} (in {dataFolder ?? "memory"})";
+                Log.Error($"The stored settings could not be written: {reason}");
+                WriteFailed?.Invoke(reason);
+            }
+        }
     }
 }

@@ -25,26 +25,55 @@ sealed class SavedGameFolder(string folder, TimeProvider clock)
     public static bool IsValidName(string name) =>
         name.Length > 0 && name is not ("." or "..") && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
-    /// <summary>The saved game as its winning copy holds it; the losing copies are removed. A new saved game holds nothing.</summary>
+    /// <summary>
+    /// The saved game as its winning copy holds it. The losing copies are moved aside ("FILE.conflict-lost"), and so
+    /// are copies that cannot be parsed ("FILE.damaged"). A new saved game holds nothing.
+    /// </summary>
     public SavedGameMetadata Open(string name)
     {
         string primary = PathOf(name);
-        var copies = Copies(name);
-        if (copies.Count == 0) return new SavedGameMetadata(name, "", TimeSpan.Zero, null);
+        AtomicFile.RemoveStaleTemporaries(primary, AtomicFile.SharedFolderAge);
+        var damaged = new List<byte[]>();
+        var copies = Copies(name, readOnly: false, damaged);
+        if (copies.Count == 0) return new SavedGameMetadata(name, "", TimeSpan.Zero, null) { DamagedCopies = damaged };
 
-        var winner = copies
-            .OrderByDescending(copy => copy.Content.PlayedTime)
-            .ThenByDescending(copy => copy.Content.LastCommit)
-            .ThenBy(copy => copy.Path != primary)
-            .ThenBy(copy => copy.Path, StringComparer.Ordinal)
-            .First();
+        var winner = Winner(copies, primary);
         if (copies.Count > 1 || winner.Path != primary)
         {
+            // The primary file's old content is copied aside before the winner replaces it, so it is never missing.
+            if (winner.Path != primary && File.Exists(primary)) File.Copy(primary, FreeName(primary + ".conflict-lost"));
             if (winner.Path != primary) Write(primary, winner.Content);
-            foreach (var copy in copies) if (copy.Path != primary) File.Delete(copy.Path);
-            Log.Info($"Kept {winner.Path} as the saved game \"{name}\", out of {copies.Count} copies.");
+            foreach (var copy in copies)
+            {
+                if (copy.Path == primary) continue;
+                if (copy.Path == winner.Path) File.Delete(copy.Path);
+                else File.Move(copy.Path, FreeName(copy.Path + ".conflict-lost"));
+            }
+            Log.Info($"Kept {winner.Path} as the saved game \"{name}\", out of {copies.Count} copies; the others were moved aside.");
         }
-        return Metadata(name, winner.Content);
+        return Metadata(name, winner.Content) with { DamagedCopies = damaged };
+    }
+
+    /// <summary>The saved game as <see cref="Open"/> would find it, changing nothing; null when there is none.</summary>
+    /// <exception cref="IOException">A copy cannot be parsed or read.</exception>
+    public SavedGameMetadata? Peek(string name)
+    {
+        var copies = Copies(name, readOnly: true, damaged: []);
+        return copies.Count == 0 ? null : Metadata(name, Winner(copies, PathOf(name)).Content);
+    }
+
+    static (string Path, SavedGameFile Content) Winner(List<(string Path, SavedGameFile Content)> copies, string primary) => copies
+        .OrderByDescending(copy => copy.Content.PlayedTime)
+        .ThenByDescending(copy => copy.Content.LastCommit)
+        .ThenBy(copy => copy.Path != primary)
+        .ThenBy(copy => copy.Path, StringComparer.Ordinal)
+        .First();
+
+    static string FreeName(string path)
+    {
+        string free = path;
+        for (int n = 2; File.Exists(free); n++) free = $"{path}-{n}";
+        return free;
     }
 
     /// <summary>Replaces the saved game with <paramref name="data"/> and the updated metadata, stamped with the time of this commit.</summary>
@@ -57,8 +86,9 @@ sealed class SavedGameFolder(string folder, TimeProvider clock)
 
     string PathOf(string name) => Path.Combine(folder, name + Extension);
 
-    // The saved game's own file and every conflicting copy beside it; a copy that cannot be parsed is moved aside.
-    List<(string Path, SavedGameFile Content)> Copies(string name)
+    // The saved game's own file and every conflicting copy beside it; a copy that cannot be parsed is moved aside
+    // (its bytes added to damaged), or, read-only, refused.
+    List<(string Path, SavedGameFile Content)> Copies(string name, bool readOnly, List<byte[]> damaged)
     {
         var copies = new List<(string, SavedGameFile)>();
         if (!Directory.Exists(folder)) return copies;
@@ -66,13 +96,15 @@ sealed class SavedGameFolder(string folder, TimeProvider clock)
         {
             string stem = Path.GetFileNameWithoutExtension(path);
             if (stem != name && !stem.StartsWith(name + '.', StringComparison.Ordinal) && !stem.StartsWith(name + ' ', StringComparison.Ordinal)) continue;
+            byte[] bytes = File.ReadAllBytes(path);
             try
             {
-                copies.Add((path, JsonSerializer.Deserialize<SavedGameFile>(File.ReadAllBytes(path), Json)
-                    ?? throw new JsonException("The file holds null.")));
+                copies.Add((path, JsonSerializer.Deserialize<SavedGameFile>(bytes, Json) ?? throw new JsonException("The file holds null.")));
             }
             catch (JsonException e)
             {
+                if (readOnly) throw new IOException($"The saved game copy {path} is damaged: {e.Message}", e);
+                damaged.Add(bytes);
                 string aside = AtomicFile.MoveAside(path);
                 Log.Warning($"The saved game copy {path} could not be read ({e.Message}); moved it to {aside}.");
             }

@@ -5,6 +5,9 @@ namespace Tumbleway.Game.Platform;
 public sealed record SavedGameMetadata(string Name, string Description, TimeSpan TotalTimePlayed, DateTimeOffset? LastModifiedTimestamp)
 {
     internal byte[] Data { get; init; } = [];
+
+    /// <summary>The bytes of copies that could not be parsed when the saved game was opened (each moved aside).</summary>
+    internal IReadOnlyList<byte[]> DamagedCopies { get; init; } = [];
 }
 
 /// <summary>The changes a commit makes to a saved game's metadata; a null member keeps what it was.</summary>

@@ -4,11 +4,11 @@ using Tumbleway.Engine.Logging;
 namespace Tumbleway.Game.Platform;
 
 /// <summary>
-/// The platform's stored settings: ints, floats and texts under keys, kept in one JSON file. Changes stay in
-/// memory until <see cref="Flush"/>, which the game calls at the end of a frame and when it closes; the file
-/// is replaced atomically, so it is never half-written.
+/// The platform's stored settings kept in one JSON file. Changes stay in memory until <see cref="Flush"/>,
+/// which the game calls at the end of a frame and when it closes; the file is replaced atomically, so it is
+/// never half-written.
 /// </summary>
-public sealed class StoredSettings
+public sealed class StoredSettings : IStoredSettings
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "settings.json";
@@ -16,14 +16,21 @@ public sealed class StoredSettings
     readonly string? filePath;
     readonly Dictionary<string, object> entries;
     bool changed;
+    long revision;
 
     /// <summary>Loads the settings kept in <paramref name="filePath"/>; with null they live in memory only.</summary>
-    /// <remarks>A file that cannot be read is moved aside with a warning, and the settings start empty.</remarks>
-    public StoredSettings(string? filePath)
+    /// <remarks>
+    /// A file that cannot be read is moved aside with a warning, and the settings start empty; with
+    /// <paramref name="readOnly"/> it is only reported, and nothing on disk changes.
+    /// </remarks>
+    /// <exception cref="IOException">With <paramref name="readOnly"/>: the file could not be read.</exception>
+    public StoredSettings(string? filePath, bool readOnly = false)
     {
         this.filePath = filePath;
-        entries = filePath is null ? new(StringComparer.Ordinal) : Load(filePath);
+        entries = filePath is null ? new(StringComparer.Ordinal) : Load(filePath, readOnly);
     }
+
+    public long Revision => revision;
 
     public bool HasKey(string key) => entries.ContainsKey(key);
 
@@ -45,16 +52,29 @@ public sealed class StoredSettings
 
     public void SetString(string key, string value) => Set(key, value);
 
-    public void DeleteKey(string key) => changed |= entries.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (!entries.Remove(key)) return;
+        changed = true;
+        revision++;
+    }
 
     /// <summary>Writes the file if anything changed since the last flush; does nothing for in-memory settings.</summary>
+    /// <exception cref="IOException">The file could not be written (a full disk, a read-only folder); the changes stay in memory.</exception>
     public void Flush()
     {
         if (!changed) return;
         if (filePath is not null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            AtomicFile.Write(filePath, StoredSettingsFile.Write(entries));
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                AtomicFile.Write(filePath, StoredSettingsFile.Write(entries));
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                throw new IOException(e.Message, e);
+            }
         }
         changed = false;
     }
@@ -63,16 +83,19 @@ public sealed class StoredSettings
     {
         entries[key] = value;
         changed = true;
+        revision++;
     }
 
-    static Dictionary<string, object> Load(string filePath)
+    static Dictionary<string, object> Load(string filePath, bool readOnly)
     {
+        if (!readOnly) AtomicFile.RemoveStaleTemporaries(filePath);
         try
         {
             return File.Exists(filePath) ? StoredSettingsFile.Read(File.ReadAllBytes(filePath)) : new(StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
+            if (readOnly) throw new IOException($"The stored settings in {filePath} cannot be read: {e.Message}", e);
             string aside = AtomicFile.MoveAside(filePath);
             Log.Warning($"The stored settings in {filePath} could not be read ({e.Message}); moved them to {aside} and started with empty stored settings.");
             return new(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tumbleway.Game.Platform;
@@ -10,10 +11,13 @@ static class StoredSettingsFile
 {
     const string IntEntry = "int", FloatEntry = "float", TextEntry = "text";
 
+    // The local copy is XML: escaping its every "<" and ">" for HTML would make the file six times larger. JSON itself needs none of it.
+    static readonly JavaScriptEncoder Unescaped = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     public static byte[] Write(IReadOnlyDictionary<string, object> entries)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = Unescaped }))
         {
             json.WriteStartObject();
             foreach (var key in entries.Keys.Order(StringComparer.Ordinal))

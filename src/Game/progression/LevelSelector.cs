@@ -88,8 +88,18 @@ public sealed class LevelSelector : Behaviour
             var number = click.GameObject.GetComponentInChildren<RichTextLabel>()!;
             number.Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
             number.Enabled = true;
+            ShowPar(levelButton.Transform, LevelDetails.Par(b));
             ShowRecord(levelButton.Transform, LevelManager.GetLevelStats(b));
         }
+    }
+
+    // The time to beat, shown from the first play on.
+    static void ShowPar(Transform levelButton, float? par)
+    {
+        if (par is not float seconds) return;
+        var label = levelButton.Find("Par")!.GameObject.GetComponent<RichTextLabel>()!;
+        label.Text = LevelDetails.ParLabel(seconds);
+        label.Enabled = true;
     }
 
     static void ShowRecord(Transform levelButton, (float time, int stars) record)

@@ -28,16 +28,27 @@ public static class BestRuns
         if (Of(run.Level, contentHash)?.FinishTime is float best && best <= time) return false;
         var folder = Folders().FirstOrDefault();
         if (folder is null) return false;
-        Directory.CreateDirectory(folder);
-        AtomicFile.Write(PathOf(folder, run.Level), Encoding.UTF8.GetBytes(run.ToString()));
-        return true;
+        string file = PathOf(folder, run.Level);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            AtomicFile.Write(file, Encoding.UTF8.GetBytes(run.ToString()));
+            // Other machines write the cloud folder too: only their old leftovers are taken for abandoned.
+            AtomicFile.RemoveStaleTemporaries(file, AtomicFile.SharedFolderAge);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The best run of {run.Level} could not be kept ({e.Message}).");
+            return false;
+        }
     }
 
     // The folder new runs go to first; the other is still read.
     static IEnumerable<string> Folders()
     {
         var services = PlatformServices.GameServices;
-        string? cloud = services.CloudFolder is { } folder ? Path.Combine(folder, FolderName) : null;
+        string? cloud = PlatformServices.CloudFolder is { } folder ? Path.Combine(folder, FolderName) : null;
         string? data = Application.DataPath is { } path ? Path.Combine(path, FolderName) : null;
         var order = services.IsAuthenticated ? new[] { cloud, data } : [data, cloud];
         return order.OfType<string>();

@@ -199,6 +199,13 @@ public static class Replays
     static void WriteRecord(RunRecorder? recorder)
     {
         if (recorder is null || Application.GetGameOption(RecordOption) is not { } path) return;
-        AtomicFile.Write(path, Encoding.UTF8.GetBytes(recorder.Run.ToString()));
+        try
+        {
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(recorder.Run.ToString()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The run could not be recorded to {path} ({e.Message}).");
+        }
     }
 }

@@ -28,7 +28,7 @@ public static class WatchButtons
         {
             var (time, _) = LevelManager.GetLevelStats(level);
             if (!(time > 0) || GameObject.Find(level.ToString(CultureInfo.InvariantCulture)) is not { } levelButton) continue;
-            string name = SceneManager.NameAt(level);
+            string name = SceneManager.SceneNameAt(level);
             var best = Replays.BestRun(name);
             var watch = GameObject.Instantiate(template, levelButton.Transform);
             watch.Name = "Watch " + level.ToString(CultureInfo.InvariantCulture);

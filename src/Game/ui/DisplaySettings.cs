@@ -21,7 +21,7 @@ public static class DisplaySettings
 
     static readonly Size DefaultSize = new(1280, 720);
 
-    static StoredSettings Stored => PlatformServices.StoredSettings;
+    static IStoredSettings Stored => PlatformServices.StoredSettings;
 
     /// <summary>
     /// The window as the last run in <paramref name="dataDirectory"/> left it, read before the game boots. A size
@@ -29,11 +29,24 @@ public static class DisplaySettings
     /// </summary>
     public static WindowStart WindowAtStart(string dataDirectory, int? width, int? height, bool? vsync, bool? antialiasing)
     {
-        var stored = new StoredSettings(Path.Combine(dataDirectory, StoredSettings.FileName));
+        var stored = ReadOnly(Path.Combine(dataDirectory, StoredSettings.FileName));
         var size = new Size(width ?? stored.GetInt(WidthKey, DefaultSize.Width), height ?? stored.GetInt(HeightKey, DefaultSize.Height));
         Point? position = stored.HasKey(XKey) && stored.HasKey(YKey) ? new Point(stored.GetInt(XKey), stored.GetInt(YKey)) : null;
         bool fullscreen = width is null && height is null && stored.GetInt(FullscreenKey) == 1;
         return new WindowStart(size, position, fullscreen, vsync ?? stored.GetInt(VSyncKey, 1) == 1, antialiasing ?? StoredAntialiasing(stored));
+    }
+
+    // Read before the game starts, changing nothing: a damaged file is the game's own start to deal with.
+    static StoredSettings ReadOnly(string path)
+    {
+        try
+        {
+            return new StoredSettings(path, readOnly: true);
+        }
+        catch (IOException)
+        {
+            return new StoredSettings(null);
+        }
     }
 
     /// <summary>Sets the mixer to the remembered volumes; when the game closes, remembers the window if the run changed it.</summary>
@@ -46,7 +59,7 @@ public static class DisplaySettings
         {
             if (WindowState() == opened) return;
             Remember();
-            Stored.Flush();
+            PlatformServices.FlushOnQuit();
         };
     }
 
@@ -77,7 +90,7 @@ public static class DisplaySettings
         KeepVolume(EffectsVolumeKey, AudioCategory.Effects);
     }
 
-    static bool? StoredAntialiasing(StoredSettings stored) => stored.HasKey(AntialiasingKey) ? stored.GetInt(AntialiasingKey) == 1 : null;
+    static bool? StoredAntialiasing(IStoredSettings stored) => stored.HasKey(AntialiasingKey) ? stored.GetInt(AntialiasingKey) == 1 : null;
 
     // Only changes are written, so a quit that changed nothing leaves the file alone.
     static void Keep(string key, int value)

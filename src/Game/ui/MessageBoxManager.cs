@@ -21,6 +21,8 @@ public sealed class MessageBoxManager : Behaviour
 
     Canvas? messageBoxCanvas;
     Canvas? returnMenu;
+    bool open;
+    readonly Queue<(Canvas? Menu, MessageBoxOptions Options)> waiting = new();
 
     static readonly BootLocal<MessageBoxManager?> instance = new();
     static readonly BootLocal<bool> initialized = new();
@@ -70,12 +72,20 @@ public sealed class MessageBoxManager : Behaviour
         }
 
         returnMenu = currentMenu;
+        open = true;
         // Every box is a new question: keys start on its first button, not where the last box was left.
         messageBoxCanvas!.FirstFocus = messageBoxOptions.oneButton ? oneButtonObject : leftButtonObject;
         // The menu stays drawn, dimmed under the box, and takes no input until the box closes.
         var menuGroup = currentMenu?.GetComponentInChildren<AlphaGroup>();
         if (menuGroup is not null) menuGroup.BlocksRaycasts = false;
         Fader.MenuTransition(null, messageBoxCanvas, null, null, -1, -1, -1);
+    }
+
+    /// <summary>Opens the box now when none is open, else once the open one (and any waiting before this) closes.</summary>
+    public void ShowAfterCurrent(Canvas? currentMenu, MessageBoxOptions messageBoxOptions)
+    {
+        if (open) waiting.Enqueue((currentMenu, messageBoxOptions));
+        else Show(currentMenu, messageBoxOptions);
     }
 
     // Escape or the pad's East is the box's cancel: its right button, or its single one.
@@ -98,5 +108,15 @@ public sealed class MessageBoxManager : Behaviour
         if (closes) button.OnClick.AddListener(Hide);
     }
 
-    void Hide() => Fader.MenuTransition(messageBoxCanvas, returnMenu, null, null, -1, -1, -1);
+    void Hide()
+    {
+        if (waiting.TryDequeue(out var next))
+        {
+            // The next box takes this one's place while the overlay covers it, as a consecutive box does.
+            Fader.MenuTransition(messageBoxCanvas, messageBoxCanvas, () => Show(next.Menu, next.Options), null, -1, -1, -1);
+            return;
+        }
+        open = false;
+        Fader.MenuTransition(messageBoxCanvas, returnMenu, null, null, -1, -1, -1);
+    }
 }

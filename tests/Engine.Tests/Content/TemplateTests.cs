@@ -85,6 +85,27 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_template_can_be_a_variant_of_another_that_moves_a_child()
+    {
+        const string tallCrate = """
+            {"template": "Prefabs/Crate", "name": "Tall Crate",
+             "overrides": [{"path": "Lid", "transform": {"position": [0, 3, 0]}, "component": "Linker", "fields": {"speed": 4}}]}
+            """;
+        using var game = TestGame.Start([("Only", TestGame.Scene("""{"template": "Prefabs/Tall Crate", "transform": {"position": [5, 0, 0]}}"""))],
+            [("Prefabs/Crate.json", Crate), ("Prefabs/Tall Crate.json", tallCrate)]);
+
+        var crate = GameObject.Find("Tall Crate")!;
+        var lid = crate.Transform.Find("Lid")!;
+        Assert.Equal(new System.Numerics.Vector3(5, 3, 0), lid.Position);
+        Assert.Equal(4, lid.GameObject.GetComponent<Linker>()!.speed);
+        // The variant keeps the rest of its base, references inside it included.
+        Assert.Same(lid.GameObject, crate.GetComponent<Linker>()!.partner);
+        Assert.Equal(2.5f, crate.GetComponent<Linker>()!.speed);
+        // The base itself is unchanged by its variant.
+        Assert.Equal(new System.Numerics.Vector3(0, 1, 0), GameObject.Instantiate(Resources.Load<Template>("Prefabs/Crate")!).Transform.Find("Lid")!.LocalPosition);
+    }
+
+    [Fact]
     public void Missing_resources_yield_none_and_text_resources_read_their_bytes()
     {
         using var game = Game();

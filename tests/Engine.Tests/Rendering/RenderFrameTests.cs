@@ -15,8 +15,10 @@ public class RenderFrameTests
         ("Materials/Dusk.mat", """{ "shader": "GradientSky", "colors": { "_TopColor": "#402060FF", "_HorizonColor": "#FF8040FF", "_BottomColor": "#201010FF" } }"""),
     ];
 
-    static string Shape(string name, string material, float z, string mesh = "Cube", string extra = "") => $$"""
-        { "name": "{{name}}", {{extra}} "transform": { "position": [0, 0, {{z}}] },
+    static string Shape(string name, string material, float z, string mesh = "Cube", string extra = "") => Placed(name, material, mesh, [0, 0, z], [1, 1, 1], extra);
+
+    static string Placed(string name, string material, string mesh, float[] position, float[] scale, string extra = "") => $$"""
+        { "name": "{{name}}", {{extra}} "transform": { "position": [{{string.Join(", ", position)}}], "scale": [{{string.Join(", ", scale)}}] },
           "components": [
             { "type": "MeshHolder", "fields": { "Mesh": "Built-in/{{mesh}}" } },
             { "type": "MeshRenderer", "fields": { "SharedMaterial": "Materials/{{material}}" } } ] }
@@ -152,6 +154,86 @@ public class RenderFrameTests
         Assert.Empty(scene.Frame().Shadows);
         ball.Position = new Vector3(0, 9, 0);
         Assert.Empty(scene.Frame().Shadows);
+    }
+
+    [Fact]
+    public void Meshes_wholly_outside_the_view_are_left_out_but_still_carry_shadows()
+    {
+        // The main camera at z -10 looks along +Z with 25 degrees above and below and about 40 to each side.
+        using var scene = new SceneHost(Scene(Cameras(),
+            Shape("Ahead", "Red", 5),
+            Shape("Behind", "Red", -20),
+            Placed("Far left", "Red", "Sphere", [-40, 0, 5], [1, 1, 1]),
+            Placed("Reaching in", "Red", "Cube", [-20, 0, 5], [20, 1, 1]),
+            Shape("Past the far plane", "Red", 600),
+            Shape("Glass behind", "Glass", -30, "Sphere"),
+            Placed("Ledge below the view", "Green", "Cube", [0, -8, 0], [2, 1, 2]),
+            """{ "name": "Ball", "transform": { "position": [0, 0, 0] }, "components": [ { "type": "BlobShadow", "fields": { "FadeHeight": 10 } } ] }"""),
+            Materials);
+
+        var frame = scene.Frame();
+
+        Assert.Equal(["Ahead", "Reaching in"], frame.Meshes.Select(d => d.Renderer.Name).Order());
+        Assert.Equal(-7.49f, Assert.Single(frame.Shadows).Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("Sphere", 1, 5, true)]
+    [InlineData("Sphere", 1, 100, false)]
+    [InlineData("Sphere", 30, 100, true)]
+    [InlineData("Low-Poly Sphere", 1, 200, false)]
+    [InlineData("Cylinder", 1, 100, false)]
+    [InlineData("Cube", 1, 200, true)]
+    public void Round_built_in_meshes_small_on_screen_are_drawn_with_fewer_triangles(string mesh, float scale, float distance, bool full)
+    {
+        using var scene = new SceneHost(Scene(Cameras(), Placed("Shape", "Red", mesh, [0, 0, distance - 10], [scale, scale, scale])), Materials);
+        var source = Tumbleway.Engine.Content.Resources.Load<Mesh>("Built-in/" + mesh)!;
+
+        var drawn = Assert.Single(scene.Frame().Opaque).Mesh;
+
+        Assert.Equal(mesh, drawn.Name);
+        if (full) Assert.Same(source, drawn);
+        else Assert.True(drawn.TriangleCount < source.TriangleCount, $"{drawn.TriangleCount} triangles, as many as the full mesh's {source.TriangleCount}");
+    }
+
+    [Fact]
+    public void A_shadow_over_a_field_of_tiles_lies_on_the_tile_below_wherever_the_ball_is()
+    {
+        // 20 by 20 tiles, each at its own height, with one missing where the floor under them shows.
+        static float Top(int x, int z) => (x * 7 + z * 3) % 5 * 0.2f;
+        var tiles = from x in Enumerable.Range(0, 20)
+                    from z in Enumerable.Range(0, 20)
+                    where (x, z) != (13, 4)
+                    select Placed($"Tile {x} {z}", "Green", "Cube", [x, Top(x, z) - 0.5f, z], [1, 1, 1]);
+        using var scene = new SceneHost(Scene([Cameras(), .. tiles,
+            Placed("Floor", "Green", "Cube", [10, -2, 10], [40, 1, 40]),
+            """{ "name": "Ball", "components": [ { "type": "BlobShadow", "fields": { "FadeHeight": 10 } } ] }"""]),
+            Materials);
+        var ball = GameObject.Find("Ball")!.Transform;
+
+        foreach (var (x, z) in new[] { (0, 0), (19, 19), (7, 12), (13, 4), (3, 17) })
+        {
+            ball.Position = new Vector3(x + 0.2f, 3, z - 0.3f);
+            float expected = (x, z) == (13, 4) ? -1.5f : Top(x, z);
+            Assert.Equal(expected + 0.01f, Assert.Single(scene.Frame().Shadows).Position.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_renderer_draws_a_holder_added_after_it_and_nothing_once_the_holder_is_gone()
+    {
+        using var scene = new SceneHost(Scene(Cameras(),
+            """{ "name": "Late", "transform": { "position": [0, 0, 5] }, "components": [ { "type": "MeshRenderer", "fields": { "SharedMaterial": "Materials/Red" } } ] }"""),
+            Materials);
+        var late = GameObject.Find("Late")!;
+        Assert.Empty(scene.Frame().Opaque);
+
+        late.AddComponent<MeshHolder>().Mesh = BuiltInMeshes.Cube;
+        Assert.Single(scene.Frame().Opaque);
+
+        GameObject.Destroy(late.GetComponent<MeshHolder>()!);
+        scene.Frame();
+        Assert.Empty(scene.Frame().Opaque);
     }
 
     [Fact]

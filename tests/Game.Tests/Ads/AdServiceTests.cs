@@ -21,7 +21,6 @@ public class AdServiceTests
         ads.RunFrame();
         Assert.Equal(["ready rewardAd", "ready basicAd"], ads.Log.Lines);
 
-        ads.Service.InjectedResult = ShowResult.Finished;
         ads.Service.Show(AdService.RewardedPlacement);
         Assert.Equal(2, ads.Log.Lines.Count);
         ads.Deliver();
@@ -31,8 +30,9 @@ public class AdServiceTests
         // A show asked for inside a finish starts a frame later.
         var chained = new ChainedShow(ads.Service, ads.Log);
         ads.Service.AddListener(chained);
+        ads.Tap("Skip Ad");
         ads.RunFrame();
-        Assert.Equal("finish rewardAd Finished", ads.Log.Lines[^1]);
+        Assert.Equal("finish rewardAd Skipped", ads.Log.Lines[^1]);
         Assert.Equal(ads.Log.Lines.Count, chained.LinesAtFinish);
         ads.RunFrame();
         Assert.Equal("start basicAd", ads.Log.Lines[^1]);
@@ -40,31 +40,11 @@ public class AdServiceTests
         Assert.Equal(ads.Log.Lines, second.Lines);
     }
 
-    [Theory]
-    [InlineData(AdService.RewardedPlacement, ShowResult.Finished)]
-    [InlineData(AdService.RewardedPlacement, ShowResult.Skipped)]
-    [InlineData(AdService.RewardedPlacement, ShowResult.Failed)]
-    [InlineData(AdService.InterstitialPlacement, ShowResult.Failed)]
-    public void An_injected_result_ends_the_show_a_frame_after_its_start_without_the_overlay(string placement, ShowResult result)
-    {
-        using var ads = new AdSession(countdownSeconds: 30f);
-        ads.Service.InjectedResult = result;
-        ads.Service.Show(placement);
-        ads.Deliver();
-        Assert.Equal([$"start {placement}"], ads.Log.Lines);
-        Assert.False(AdSession.IsShown("Ad Countdown"));
-
-        ads.RunFrame();
-        Assert.Equal([$"start {placement}", $"finish {placement} {result}"], ads.Log.Lines);
-        Assert.False(ads.Service.IsShowing);
-    }
-
     [Fact]
     public void With_ads_turned_off_every_show_fails_with_an_error_and_nothing_starts()
     {
         using var ads = new AdSession(adsDisabled: true, initialize: false);
         ads.Service.Initialize(AdSession.GameId, testMode: false);
-        ads.Service.InjectedResult = ShowResult.Finished;
         ads.Service.Show(AdService.RewardedPlacement);
         ads.Service.Show(AdService.InterstitialPlacement);
         Assert.Empty(ads.Log.Lines);
@@ -110,7 +90,6 @@ public class AdServiceTests
 
         public void OnAdFinish(string placement, ShowResult result)
         {
-            service.InjectedResult = null;
             service.Show(AdService.InterstitialPlacement);
             LinesAtFinish = log.Lines.Count;
         }

@@ -16,9 +16,8 @@ public class AdsManagerTests
     [InlineData(ShowResult.Failed)]
     public void An_interstitial_holds_the_game_still_and_gives_back_the_time_scale_it_was_asked_at_crediting_nothing(ShowResult result)
     {
-        using var game = new GameSession();
+        using var game = new GameSession(beforeBoot: () => ScriptedAds.Install(result));
         game.RunUntilInitialized();
-        AdService.Instance.InjectedResult = result;
         Time.TimeScale = 0.5f;
         AdsManager.Instance!.PlayBasicAd();
         game.Host.RunFrames(2);

@@ -110,7 +110,7 @@ public class SaveToolTests
         File.WriteAllBytes(import, stream);
         string settings = Path.Combine(folder.File("data"), StoredSettings.FileName);
         string cloud = Path.Combine(folder.File("cloud"), GooglePlayGamesManager.SavedGameName + ".savedgame");
-        byte[] cloudBefore = File.ReadAllBytes(cloud);
+        byte[] cloudBefore = File.ReadAllBytes(cloud), settingsBefore = File.ReadAllBytes(settings);
 
         foreach (string[] mode in new[] { Array.Empty<string>(), ["--offline"] })
         {
@@ -119,12 +119,14 @@ public class SaveToolTests
             Assert.True(exitCode == 1, $"{damage}: exit code {exitCode}");
             Assert.Contains("Tumbleway save: ", errors);
             Assert.Equal(cloudBefore, File.ReadAllBytes(cloud));
-            Assert.False(File.Exists(settings), damage);
+            Assert.Equal(settingsBefore, File.ReadAllBytes(settings));
+            Assert.False(Directory.Exists(folder.File("data/kept")), damage);
         }
     }
 
     [Theory]
-    [InlineData("", "Name what to do: show, export or import.")]
+    [InlineData("", "Name what to do: show, export, import, copies or restore.")]
+    [InlineData("restore", "save restore needs the name of a kept copy.")]
     [InlineData("list", "Unknown save command 'list'.")]
     [InlineData("export", "save export needs a file.")]
     [InlineData("import --offline", "save import needs a file.")]
@@ -135,5 +137,77 @@ public class SaveToolTests
         Assert.Equal(2, exitCode);
         Assert.Contains(problem, errors);
         Assert.Contains("Usage: Tumbleway save show", errors);
+    }
+
+    static string Tree(TempFolder folder) => string.Join("\n", Directory.EnumerateFiles(folder.Path, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+        .Select(file => $"{Path.GetRelativePath(folder.Path, file)} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)))}"));
+
+    [Theory]
+    [InlineData("cloud", "The cloud saved game is damaged")]
+    [InlineData("local", "The local copy is damaged")]
+    [InlineData("conflict", "")]
+    public void Show_and_export_change_nothing_and_name_a_damaged_copy_with_exit_code_1(string damaged, string said)
+    {
+        using var folder = new TempFolder();
+        folder.Play(game => game.Host.RunFrames(10));
+        string cloud = Path.Combine(folder.File("cloud"), GooglePlayGamesManager.SavedGameName + ".savedgame");
+        if (damaged == "cloud")
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(cloud))!;
+            json["data"] = Convert.ToBase64String([0, 1, 2, 3]);
+            File.WriteAllText(cloud, json.ToJsonString());
+        }
+        if (damaged == "local")
+        {
+            var settings = new StoredSettings(Path.Combine(folder.File("data"), StoredSettings.FileName));
+            settings.SetString("Raw Data0", "<root> <item>1");
+            settings.Flush();
+        }
+        if (damaged == "conflict") File.Copy(cloud, Path.Combine(folder.File("cloud"), GooglePlayGamesManager.SavedGameName + ".sync-conflict-1.savedgame"));
+        string before = Tree(folder);
+
+        var shown = Save(folder, "show");
+        using var elsewhere = new TempFolder();
+        var exported = Save(folder, "export", elsewhere.File("export.bin"));
+
+        Assert.Equal(before, Tree(folder));
+        Assert.DoesNotContain("[error]", shown.Errors);
+        if (said == "")
+        {
+            Assert.Equal((0, 0), (shown.ExitCode, exported.ExitCode));
+            Assert.Equal(SeededListing, shown.Output.ReplaceLineEndings("\n"));
+            return;
+        }
+        Assert.Equal((1, 1), (shown.ExitCode, exported.ExitCode));
+        Assert.Contains("Tumbleway save: " + said, shown.Errors);
+        Assert.Equal("", shown.Output);
+    }
+
+    [Fact]
+    public void Copies_lists_every_kept_copy_and_restore_makes_one_the_player_data_keeping_the_one_it_replaces()
+    {
+        using var folder = new TempFolder();
+        string import = folder.File("import.bin");
+        File.WriteAllBytes(import, TestData.Nrbf("store-sample.bin"));
+        folder.Play(game =>
+        {
+            game.Manager.SetValue("Coins", 36, true);
+            game.Host.RunFrames(10);
+        });
+        Assert.Equal(0, Save(folder, "import", import).ExitCode);
+
+        var copies = Save(folder, "copies");
+        string line = Assert.Single(copies.Output.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        string[] fields = line.Split('\t');
+        Assert.EndsWith(" replaced cloud save.save", fields[0]);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", fields[1]);
+        Assert.Equal(["36", "1"], fields[2..]);
+
+        var restored = Save(folder, "restore", fields[0]);
+        Assert.True(restored.ExitCode == 0, restored.Errors);
+        using var game = folder.Boot();
+        Assert.Equal(36, game.Manager.GetValue("Coins", 0));
+        Assert.Equal(2, Save(folder, "copies").Output.Trim().Split('\n').Length);
+        Assert.Equal(1, Save(folder, "restore", "no such copy").ExitCode);
     }
 }

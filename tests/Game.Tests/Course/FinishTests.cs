@@ -63,6 +63,8 @@ public class FinishTests
         Assert.Equal(2, LevelManager.GetUnlockedLevel());
         Assert.Matches(new Regex(@"^\d\d\.\d\ds$"), MenuLabel("Time"));
         Assert.Equal(time.ToString("00.00s", System.Globalization.CultureInfo.InvariantCulture), MenuLabel("Time"));
+        // Beside it, the level's par time from its source.
+        Assert.Matches(new Regex(@"^Par  \d\d\.\d\ds$"), MenuLabel("Par"));
         Assert.Equal(Color.White, Star(1).Color);
         Assert.True(Star(2).GetComponent<Outline>()!.Enabled);
         Assert.False(Star(3).GetComponent<Outline>()!.Enabled);
@@ -105,7 +107,7 @@ public class FinishTests
         using var level = new LevelSession();
         ReachFinish(level);
         RunUntilCounted(level, 18);
-        LevelSession.Ads.InjectedResult = result;
+        level.Ads.Result = result;
         level.Tap("Double Coins Button");
         Assert.False(GameSession.Find("Double Coins Button").GetComponent<Button>()!.Interactable);
         level.RunSeconds(0.5f);
@@ -135,14 +137,14 @@ public class FinishTests
         level.PlaceBall(Finish);
         Assert.True(level.Host.RunUntil(() => GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!.Enabled));
         Assert.Equal(0, PlayerController.deathCounter);
-        Assert.True(LevelSession.Ads.IsShowing);
+        Assert.True(level.Ads.IsShowing);
         level.RunSeconds(1f);
         Assert.Equal(0f, Time.TimeScale);
 
         Assert.True(level.Host.RunUntil(() => LevelSession.IsShown("Close Ad") || LevelSession.IsShown("Skip Ad")));
         level.RunSeconds(6f);
         level.Tap(LevelSession.IsShown("Close Ad") ? "Close Ad" : "Skip Ad");
-        Assert.True(level.Host.RunUntil(() => !LevelSession.Ads.IsShowing));
+        Assert.True(level.Host.RunUntil(() => !level.Ads.IsShowing));
         level.Host.RunFrames(2);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -151,11 +153,11 @@ public class FinishTests
     public void An_interstitial_that_closes_before_the_fade_has_covered_the_screen_still_leaves_the_screen_running()
     {
         using var level = new LevelSession();
-        LevelSession.Ads.InjectedResult = ShowResult.Skipped;
+        level.Ads.Result = ShowResult.Skipped;
         for (int i = 0; i < 4; i++) PlayerController.IncrementDeathCounter();
         level.PlaceBall(Finish);
-        Assert.True(level.Host.RunUntil(() => LevelSession.Ads.IsShowing, 30));
-        Assert.True(level.Host.RunUntil(() => !LevelSession.Ads.IsShowing, 30));
+        Assert.True(level.Host.RunUntil(() => level.Ads.IsShowing, 30));
+        Assert.True(level.Host.RunUntil(() => !level.Ads.IsShowing, 30));
         Assert.False(GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!.Enabled);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(level.Host.RunUntil(() => MenuGroup().BlocksRaycasts));

@@ -50,11 +50,11 @@ public class HazardTests
         {
             FallAndReload(level);
             Assert.Equal(death, PlayerController.deathCounter);
-            Assert.False(LevelSession.Ads.IsShowing);
+            Assert.False(level.Ads.IsShowing);
         }
         FallAndReload(level);
         Assert.Equal(0, PlayerController.deathCounter);
-        Assert.True(LevelSession.Ads.IsShowing);
+        Assert.True(level.Ads.IsShowing);
     }
 
     [Fact]

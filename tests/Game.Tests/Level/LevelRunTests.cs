@@ -1,7 +1,10 @@
 using System.Numerics;
+using System.Text.Json;
+using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Physics;
+using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Player;
@@ -25,59 +28,30 @@ public class LevelRunTests
         public Vector2 Point => At?.Invoke() ?? new(X, Z);
     }
 
-    static readonly Dictionary<int, Leg[]> Routes = new()
+    // The proof run of a level: the waypoints its source lists, each waiting for the gate it names.
+    static Leg[] Route(int level)
     {
-        // Down the corridor past the first star, right along the walled turn, over the left ledge and its star
-        // beside the hole, through the last star to the finish.
-        [1] = [new(0, 24), new(8.5f, 26), new(8.5f, 33, 2.5f), new(8.5f, 39, 2.5f), new(11, 43), new(11, 51)],
-        // Up the lane of sliding blocks through its two stars, aboard the lift as it comes down, up to the plateau,
-        // left of the blade to the third star and round to the finish.
-        [2] = [new(0, 12), new(0, 18), new(2, 24), new(0, 29.5f), new(0, 32.5f, Height: 4.3f, Go: LiftLanding),
-            new(0, 36.5f), new(-3.5f, 39), new(-2.5f, 43), new(0, 45)],
-        // Onto the pad and over the gap, round the fan to the star in its air flow, blown across to the low side's
-        // star and the finish.
-        [3] = [new(0, 19), new(2.3f, 22), new(2.3f, 25.5f), new(0, 27), new(0, 38, 7), new(0, 45.5f)],
-        // Left of the first hammer's head, through the star between them, right of the second, onto the lock, over to
-        // the yard's other star, and through the gate once the wall is down.
-        [4] = [new(0, 9), new(-0.9f, 12), new(-0.9f, 17), new(0, 19.5f), new(0.9f, 21.5f), new(0.9f, 27), new(-3.5f, 34),
-            new(3.5f, 34), new(0, 36.5f), new(0, 41.5f, Go: WallDown("Blue Wall")), new(0, 48.5f)],
-        // Between the rolling drums through the first star, out along the side walk to the second, behind the red box
-        // and up its channel until it sits on the lock, back out, and through the gate once the red wall is down.
-        [5] = [new(0, 9), new(0, 24), new(4.5f, 30), new(9, 30), new(4.5f, 30), new(-3.5f, 28.5f), new(-3.5f, 30.5f, 2.5f),
-            new(-3.5f, 38, 3), new(-3.5f, 27, Go: BoxLocked("Red Box")), new(3.5f, 34), new(3.5f, 40, Go: WallDown("Red Wall")), new(3.5f, 44.5f),
-            new(3.5f, 51.5f)],
-        // Aboard the lift as it comes down, up to the ledge's star, left of the first blade, through the star between
-        // the blades, right of the second, onto the green lock and its star, and through the gate once the wall is down.
-        [6] = [new(0, 12), new(0, 20.5f), new(0, 23.5f, Height: 5.3f, Go: LiftLanding), new(0, 27), new(-3, 28),
-            new(-3, 33), new(0, 36), new(3, 39), new(3, 43), new(-2.5f, 47.5f), new(-2.5f, 50.5f), new(0, 51),
-            new(0, 55, Go: WallDown("Green Wall")), new(0, 57.5f)],
-        // Over the first pad to the star on its landing, across to the second pad and over to the star on the second
-        // landing, down the corridor on each hammer's open side through its star, along the sweeper platform's right
-        // edge once the sweeper has swung away to the left, to the finish.
-        [7] = [new(0, 19), new(1.5f, 26), new(1.5f, 40), new(0, 50), new(-0.9f, 52), new(-0.9f, 56), new(0, 57.5f), new(0.9f, 59),
-            new(0.9f, 63), new(-0.9f, 66), new(-0.9f, 70), new(4.5f, 73.5f), new(4.5f, 82.5f, Go: SweeperAway), new(0, 87)],
-        // Round to the fan's end of the deck, blown through the star in its air flow and over to the island, to the
-        // island's star, up the channel pushing the box until it sits on its lock, back out and round to the wall, over
-        // the bridge once it is down, along the left of the blade to the star behind it and the finish.
-        [8] = [new(0, 12), new(-3.5f, 14), new(-3.5f, 16), new(8, 16, 7), new(9, 11), new(16.5f, 10), new(14, 12.5f), new(14, 20),
-            new(14, 12, Go: BoxLocked("Green Box")), new(9, 13.5f), new(8, 21), new(8, 29.5f, Go: WallDown("Green Wall")), new(3.5f, 30.5f),
-            new(3.5f, 37.5f), new(8, 38.5f), new(8, 44.5f)],
-        // Aboard each ferry as it comes in and off once it rests across, through the star on the island, right of the
-        // hammer past the corridor's star, the red box pushed up its channel onto its lock, the yard's star, the blue
-        // lock, and through both walls once they are down.
-        [9] = [new(0, 10), new(0, 0, Go: () => FerryComing("Ferry 1"), At: () => Deck("Ferry 1")),
-            new(0, 23, Go: () => FerryAcross("Ferry 1")), new(1.5f, 25),
-            new(0, 0, Go: () => FerryComing("Ferry 2"), At: () => Deck("Ferry 2")),
-            new(15, 25, Go: () => FerryAcross("Ferry 2")), new(14.1f, 31), new(14.1f, 38.5f), new(15, 41.8f),
-            new(19, 42.2f), new(19, 47, 2.5f), new(19, 42.2f, Go: BoxLocked("Red Box")), new(11, 43.5f), new(11, 47.5f),
-            new(15, 49.3f), new(15, 58, Go: WallDown("Blue Wall", "Red Wall")), new(15, 65.5f)],
-        // Round the three hammers through the first star, between the blades by the second, up the lift, over the pad
-        // and round the fan to the third star, blown across to the box yard, the green box pushed onto its lock, and
-        // through the gate once the wall is down.
-        [10] = [new(-0.9f, 15.2f, 6), new(0.9f, 17.7f), new(0.9f, 21.5f), new(-0.9f, 23.2f), new(-0.9f, 30, 6), new(-3.2f, 36),
-            new(3.2f, 40, 6), new(0, 45.5f), new(0, 48.5f, Height: 4.3f, Go: LiftLanding), new(0, 51.5f), new(0, 68),
-            new(2.3f, 71), new(2.3f, 74.5f), new(0, 76), new(0, 89, 7), new(-1.5f, 85.5f), new(-4, 86.3f), new(-4, 91.5f, 3.5f),
-            new(-4, 86, Go: BoxLocked("Green Box")), new(0.5f, 86), new(2.5f, 107, 6, Go: WallDown("Green Wall"))],
+        using var levels = JsonDocument.Parse(Resources.Load<TextResource>(LevelDetails.LevelsPath)!.Text);
+        return levels.RootElement.GetProperty(SceneManager.SceneNameAt(level)).GetProperty("route").EnumerateArray().Select(point =>
+        {
+            float Number(string key, float otherwise) => point.TryGetProperty(key, out var n) ? n.GetSingle() : otherwise;
+            string? Text(string key) => point.TryGetProperty(key, out var t) ? t.GetString() : null;
+            var leg = new Leg(Number("x", 0), Number("z", 0), Number("top", 4.5f), Number("height", float.MinValue), Gate(Text("when")));
+            // A ferry is boarded as it comes in, wherever its deck is then.
+            return Text("ride") is { } ferry ? leg with { Go = () => FerryComing(ferry), At = () => Deck(ferry) } : leg;
+        }).ToArray();
+    }
+
+    // What a waypoint waits for, by the words its source gives it.
+    static Func<bool>? Gate(string? when) => when switch
+    {
+        null => null,
+        "lift landing" => LiftLanding,
+        "sweeper away" => SweeperAway,
+        _ when when.EndsWith(" locked", StringComparison.Ordinal) => BoxLocked(when[..^" locked".Length]),
+        _ when when.EndsWith(" across", StringComparison.Ordinal) => () => FerryAcross(when[..^" across".Length]),
+        _ when when.EndsWith(" down", StringComparison.Ordinal) => WallDown(when[..^" down".Length].Split(" and ")),
+        _ => throw new InvalidOperationException($"A waypoint waits for \"{when}\", which the autopilot does not know."),
     };
 
     // Set off for the lift in the last moments of its way down, so the ball boards it as it waits at the bottom.
@@ -125,7 +99,7 @@ public class LevelRunTests
     public void A_level_is_completed_by_held_arrow_keys_through_the_real_physics(int level, int stars, float maxSeconds)
     {
         using var session = new LevelSession(level: level);
-        var route = Routes[level];
+        var route = Route(level);
         var keys = new Dictionary<Key, bool>();
         int next = 0, open = -1;
         var completeMenu = GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!;

@@ -27,7 +27,11 @@ sealed class LevelSession : IDisposable
         IReadOnlyDictionary<string, string>? options = null)
     {
         this.level = level;
-        Game = new GameSession(offline: offline, beforeBoot: beforeBoot, options: options);
+        Game = new GameSession(offline: offline, beforeBoot: () =>
+        {
+            Ads = ScriptedAds.Install();
+            beforeBoot?.Invoke();
+        }, options: options);
         Game.RunUntilInitialized();
         if (offline)
         {
@@ -124,7 +128,8 @@ sealed class LevelSession : IDisposable
 
     public static float TimeScale => Time.TimeScale;
 
-    public static AdService Ads => AdService.Instance;
+    /// <summary>The game's ad service; the real one plays unless a test scripts the player's answer.</summary>
+    public ScriptedAds Ads { get; private set; } = null!;
 
     public void Dispose() => Game.Dispose();
 }

@@ -37,7 +37,7 @@ public class RewardTests
     [Theory]
     [InlineData(0f, "")]                                  // never finished: nothing to beat
     [InlineData(99f, "New record!  Old best 99.00s")]
-    [InlineData(0.5f, "")]                                // slower than the best
+    [InlineData(0.05f, "")]                               // slower than the best: no finish comes before the overlay has lifted
     public void New_record_shows_with_the_old_time_only_when_the_best_time_falls(float bestBefore, string line)
     {
         using var level = new LevelSession();

@@ -9,7 +9,7 @@ namespace Tumbleway.Game.Tests.Persistence;
 /// <summary>The player data through failed cloud opens and commits, closes mid-save, damaged local copies and failed sign-ins.</summary>
 public class CloudSyncTests
 {
-    static StoredSettings SettingsIn(GameSession game) => PlatformServices.StoredSettings;
+    static IStoredSettings SettingsIn(GameSession game) => PlatformServices.StoredSettings;
 
     static StoredSettings SettingsFile(string folder) => new(Path.Combine(folder, "data", StoredSettings.FileName));
 
@@ -21,11 +21,12 @@ public class CloudSyncTests
     public void A_failed_open_or_commit_keeps_the_change_in_a_dirty_local_copy_until_a_commit_carries_every_change(bool openFails, string error)
     {
         using var folder = new TempFolder();
+        FaultyGameServices faults = null!;
         folder.Play(first =>
         {
             first.Host.RunFrames(5);
-            if (openFails) PlatformServices.GameServices.OpenFails = true;
-            else PlatformServices.GameServices.CommitFails = true;
+            if (openFails) faults.OpenFails = true;
+            else faults.CommitFails = true;
 
             first.Manager.SetValue("Coins", 99, true);
             first.Host.RunFrames(5);
@@ -33,7 +34,7 @@ public class CloudSyncTests
             Assert.Contains(new LogEntry(LogLevel.Error, error), first.Log);
             Assert.Equal(1, SettingsIn(first).GetInt(LocalCopy.DirtyKey));
             Assert.Equal(0, first.CloudStore()!.GetValue("Coins", -1));
-        });
+        }, beforeBoot: () => faults = FaultyGameServices.Install());
 
         folder.Play(second =>
         {
@@ -55,22 +56,23 @@ public class CloudSyncTests
     [Fact]
     public void A_commit_that_misses_a_later_change_leaves_the_local_copy_dirty_and_holding_it()
     {
-        using var game = new GameSession();
+        FaultyGameServices faults = null!;
+        using var game = new GameSession(beforeBoot: () => faults = FaultyGameServices.Install());
         game.RunUntilInitialized();
         game.Host.RunFrames(5);
-        PlatformServices.GameServices.CommitFails = true;
+        faults.CommitFails = true;
         game.Manager.SetValue("Coins", 1, true);
         game.Host.RunFrames(5);
-        PlatformServices.GameServices.CommitFails = false;
+        faults.CommitFails = false;
         int written = Count(game, "Successfully wrote saved game data.");
 
         game.Manager.SetValue("Coins", 2, true);
-        game.Host.RunFrames(2); // the open is done and its commit, carrying 2, is on its way
+        game.Host.RunFrames(3); // the open and the read are done and its commit, carrying 2, is on its way
         game.Manager.SetValue("Gems", 5, true);
         Assert.True(game.Host.RunUntil(() => Count(game, "Successfully wrote saved game data.") == written + 1, 10));
 
         Assert.Equal(1, SettingsIn(game).GetInt(LocalCopy.DirtyKey));
-        Assert.Equal(5, new LocalCopy(SettingsIn(game)).ReadCopy()!.GetValue("Gems", 0));
+        Assert.Equal(5, new LocalCopy(SettingsIn(game)).Read()!.GetValue("Gems", 0));
 
         Assert.True(game.Host.RunUntil(() => Count(game, "Successfully wrote saved game data.") == written + 2, 10));
         Assert.Equal(0, SettingsIn(game).GetInt(LocalCopy.DirtyKey));
@@ -103,7 +105,7 @@ public class CloudSyncTests
             first.Manager.SetValue("Level Time 2", 9.5f, false);
         });
 
-        Assert.False(SettingsFile(folder.Path).HasKey(LocalCopy.DirtyKey));
+        Assert.Equal(0, SettingsFile(folder.Path).GetInt(LocalCopy.DirtyKey, -1));
     }
 
     [Fact]
@@ -142,8 +144,11 @@ public class CloudSyncTests
         using var game = folder.Boot();
         game.Host.RunSeconds(4);
 
-        Assert.Contains("Damaged Raw Data", Assert.Single(game.Log, e => e.Level == LogLevel.Error).Message);
-        Assert.Equal("<root> <item>1</item> <it", SettingsIn(game).GetString("Damaged Raw Data0"));
+        Assert.StartsWith("The local save could not be read", Assert.Single(game.Log, e => e.Level == LogLevel.Error).Message);
+        string kept = Assert.Single(Directory.GetFiles(Path.Combine(game.DataDirectory, KeptCopies.FolderName)));
+        Assert.EndsWith(" damaged local copy.save", kept);
+        Assert.Equal("<root> <item>1</item> <it", File.ReadAllText(kept));
+        Assert.Contains(kept, MessageBoxManager.Instance!.message!.Text);
         Assert.Equal(0, SettingsIn(game).GetInt(LocalCopy.DirtyKey));
         Assert.Equal(740, game.Manager.GetValue("Coins", 0));
         Assert.Equal(0f, Fader.GetCurrentAlpha());
@@ -178,9 +183,12 @@ public class CloudSyncTests
     [InlineData(false, "Failed to read saved game data.")]
     public void A_cloud_that_cannot_be_opened_or_read_at_start_up_still_lets_the_game_start(bool openFails, string error)
     {
-        using var game = new GameSession();
-        if (openFails) PlatformServices.GameServices.OpenFails = true;
-        else PlatformServices.GameServices.ReadFails = true;
+        using var game = new GameSession(beforeBoot: () =>
+        {
+            var faults = FaultyGameServices.Install();
+            if (openFails) faults.OpenFails = true;
+            else faults.ReadFails = true;
+        });
 
         game.RunUntilInitialized();
         game.Host.RunSeconds(4);

@@ -58,14 +58,14 @@ public class CodecTests
     [Fact]
     public void A_dictionary_of_other_values_is_not_a_store()
     {
-        Assert.Throws<InvalidCastException>(() => PlayerDataCodec.BytesToPlayerData(TestData.Nrbf("store-wrong-type.bin")));
+        Assert.Throws<UnreadableSaveException>(() => PlayerDataCodec.BytesToPlayerData(TestData.Nrbf("store-wrong-type.bin")));
     }
 
     [Fact]
     public void A_value_stream_is_not_a_store_and_a_store_is_not_a_value()
     {
-        Assert.Throws<InvalidCastException>(() => PlayerDataCodec.BytesToPlayerData(TestData.Nrbf("int-42.bin")));
-        Assert.Throws<InvalidCastException>(() => ValueCodec.Decode(TestData.Nrbf("store-sample.bin")));
+        Assert.Throws<UnreadableSaveException>(() => PlayerDataCodec.BytesToPlayerData(TestData.Nrbf("int-42.bin")));
+        Assert.Throws<UnreadableSaveException>(() => ValueCodec.Decode(TestData.Nrbf("store-sample.bin")));
     }
 
     [Fact]
@@ -79,10 +79,7 @@ public class CodecTests
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 4 })]
     public void Bytes_that_are_not_a_stream_fail_as_decode_failures(byte[] bytes)
     {
-        var failure = Record.Exception(() => PlayerDataCodec.BytesToPlayerData(bytes));
-
-        Assert.NotNull(failure);
-        Assert.True(PlayerDataCodec.IsDecodeFailure(failure), failure.ToString());
+        Assert.Throws<UnreadableSaveException>(() => PlayerDataCodec.BytesToPlayerData(bytes));
     }
 
     public static TheoryData<object> RoundTripValues => new()

@@ -104,91 +104,79 @@ public class LocalCopyTests
         var settings = new StoredSettings(null);
         var copy = new LocalCopy(settings);
 
-        Assert.Throws<XmlException>(() => copy.GetBytes(Key));
+        Assert.Throws<UnreadableSaveException>(() => copy.GetBytes(Key));
         settings.SetString("Raw Data0", "<root> <item>seven</item> </root>");
         settings.SetInt("Raw Datasize", 1);
-        Assert.Throws<FormatException>(() => copy.GetBytes(Key));
+        Assert.Throws<UnreadableSaveException>(() => copy.GetBytes(Key));
     }
 
     [Fact]
-    public void A_dirty_copy_is_taken_once_at_start_up()
+    public void A_saved_copy_reads_back_with_the_cloud_version_it_was_made_from()
     {
         var settings = new StoredSettings(null);
         var copy = new LocalCopy(settings);
+        Assert.Null(copy.Read());
+        Assert.Equal(CloudVersion.None, copy.CloudVersionMadeFrom);
         var store = new PlayerDataStore();
         store.SetValue("Coins", 740);
         store.SetValue("Look sensitivity", 0.5f);
-        copy.SetBytes(store.ToBytes(), Key);
+        var at = new DateTimeOffset(2026, 12, 24, 18, 30, 0, TimeSpan.Zero);
 
-        Assert.Null(copy.TakeDirtyCopy());
+        copy.Save(store.ToBytes(), "abc123", dirty: true, at);
 
-        copy.Dirty = true;
-        var taken = copy.TakeDirtyCopy();
-
-        Assert.NotNull(taken);
-        Assert.Equal(740, taken.GetValue("Coins", 0));
-        Assert.Equal(0.5f, taken.GetValue("Look sensitivity", 0f));
-        Assert.Equal(0, settings.GetInt("Dirty", -1));
-        Assert.Null(copy.TakeDirtyCopy());
+        var read = copy.Read()!;
+        Assert.Equal((740, 0.5f), (read.GetValue("Coins", 0), read.GetValue("Look sensitivity", 0f)));
+        Assert.Equal(("abc123", at, true), (copy.CloudVersionMadeFrom, copy.SavedAt, copy.Dirty));
+        copy.Save([], "def456", dirty: false, at);
+        Assert.Empty(copy.Read()!.Entries);
+        Assert.False(copy.Dirty);
     }
 
     [Fact]
-    public void A_dirty_copy_of_no_bytes_is_an_empty_store()
+    public void Reading_again_decodes_only_after_a_change_and_gives_a_store_of_its_own()
     {
-        var copy = new LocalCopy(new StoredSettings(null));
-        copy.SetBytes([], Key);
-        copy.Dirty = true;
+        using var host = new TestHost(new TestHostOptions { Boot = false });
+        int Decodes() => host.Lines(LogLevel.Info).Count(line => line == "Loaded");
+        var settings = new StoredSettings(null);
+        var copy = new LocalCopy(settings);
+        var store = new PlayerDataStore();
+        store.SetValue("Coins", 1);
+        copy.Save(store.ToBytes(), CloudVersion.None, dirty: true, DateTimeOffset.UnixEpoch);
 
-        var taken = copy.TakeDirtyCopy();
+        var first = copy.Read()!;
+        first.SetValue("Coins", 99);
+        Assert.Equal(1, copy.Read()!.GetValue("Coins", 0));
+        Assert.Equal(1, Decodes());
 
-        Assert.NotNull(taken);
-        Assert.Empty(taken.Entries);
+        store.SetValue("Coins", 2);
+        copy.Save(store.ToBytes(), CloudVersion.None, dirty: true, DateTimeOffset.UnixEpoch);
+        Assert.Equal(2, copy.Read()!.GetValue("Coins", 0));
+        Assert.Equal(2, Decodes());
     }
 
-    public static TheoryData<string[]> DamagedCopies => new()
+    public static TheoryData<string, string[], int> DamagedCopies => new()
     {
-        new[] { "<root> <item>1</item>", " <item>2</item" },
-        new[] { "<root> <item>one</item> </root>" },
-        new[] { "<root> <item>1</item> <item>2</item> <item>3</item> </root>" }, // well-formed, but not a store
-        Array.Empty<string>(),
+        { "cut short", ["<root> <item>1</item>", " <item>2</item"], 2 },
+        { "not a number", ["<root> <item>one</item> </root>"], 1 },
+        { "well-formed, but not a store", ["<root> <item>1</item> <item>2</item> <item>3</item> </root>"], 1 },
+        { "nothing stored", [], 0 },
+        { "a piece missing", ["<root> <item>1</item>"], 3 },
+        { "a count far beyond the pieces", ["<root> </root>"], int.MaxValue },
+        { "a document type", ["<!DOCTYPE root [<!ENTITY e \"1\">]><root> <item>&e;</item> </root>"], 1 },
     };
 
     [Theory]
     [MemberData(nameof(DamagedCopies))]
-    public void A_dirty_copy_that_fails_to_parse_is_kept_aside_and_the_start_goes_on(string[] pieces)
+    public void A_copy_that_does_not_decode_fails_with_the_one_failure_at_once(string damage, string[] pieces, int count)
     {
-        using var host = new TestHost(new TestHostOptions { Boot = false });
         var settings = new StoredSettings(null);
         for (int i = 0; i < pieces.Length; i++) settings.SetString("Raw Data" + i, pieces[i]);
-        settings.SetInt("Raw Datasize", pieces.Length);
+        settings.SetInt("Raw Datasize", count);
         var copy = new LocalCopy(settings);
-        copy.Dirty = true;
 
-        Assert.Null(copy.TakeDirtyCopy());
-
-        Assert.False(copy.Dirty);
-        Assert.False(copy.HasBytes(Key));
-        Assert.Equal(pieces.Length, settings.GetInt("Damaged Raw Datasize", -1));
-        Assert.Equal(pieces, Enumerable.Range(0, pieces.Length).Select(i => settings.GetString("Damaged Raw Data" + i)));
-        Assert.Contains("Damaged Raw Data", Assert.Single(host.Lines(LogLevel.Error)));
-    }
-
-    [Fact]
-    public void A_second_damaged_copy_is_kept_beside_the_first()
-    {
-        using var host = new TestHost(new TestHostOptions { Boot = false });
-        var settings = new StoredSettings(null);
-        var copy = new LocalCopy(settings);
-        foreach (string damaged in new[] { "<root>", "<item>" })
-        {
-            settings.SetString("Raw Data0", damaged);
-            settings.SetInt("Raw Datasize", 1);
-            copy.Dirty = true;
-            copy.TakeDirtyCopy();
-        }
-
-        Assert.Equal("<root>", settings.GetString("Damaged Raw Data0"));
-        Assert.Equal("<item>", settings.GetString("Damaged Raw Data 20"));
+        if (count == 0) Assert.Null(copy.Read());
+        else Assert.True(Record.Exception(() => copy.Read()) is UnreadableSaveException, damage);
+        Assert.Equal(string.Concat(pieces), System.Text.Encoding.UTF8.GetString(copy.StoredText()));
     }
 
     // Bytes whose single-line text is exactly textLength characters: "<root>" and " </root>" take 14, and

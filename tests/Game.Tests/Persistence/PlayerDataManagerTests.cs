@@ -37,7 +37,10 @@ public class PlayerDataManagerTests
         var cloud = game.CloudStore()!;
         Assert.Equal(10, cloud.GetValue("Coins", 0));
         Assert.Equal(35.25f, cloud.GetValue("Level Time 1", 0f));
-        Assert.False(PlatformServices.StoredSettings.HasKey(LocalCopy.RawDataKey + "size"));
+        // The local copy follows the cloud, clean, so that an offline start begins from the newest progress.
+        var local = new LocalCopy(PlatformServices.StoredSettings);
+        Assert.Equal(10, local.Read()!.GetValue("Coins", 0));
+        Assert.False(local.Dirty);
     }
 
     [Fact]

@@ -149,7 +149,11 @@ public class CloudSavedGameTests
 
         Assert.True(loaded.SequenceEqual([winner]), why);
         Assert.Equal([Name + ".savedgame", Name + "2.savedgame"],
-            Directory.EnumerateFiles(cloud.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Directory.EnumerateFiles(cloud.Path, "*.savedgame").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // The losing copies are moved aside, never deleted.
+        var losers = Enumerable.Range(0, copies.Length).Where(i => i != winner).Select(i => copies[i].File + ".savedgame");
+        Assert.Equal(losers.Select(file => file + ".conflict-lost").Order(StringComparer.Ordinal),
+            Directory.EnumerateFiles(cloud.Path, "*.conflict-lost").Select(Path.GetFileName).Order(StringComparer.Ordinal));
         var again = new Machine(cloud.Path);
         Assert.Equal([winner], again.Load(again.SignedIn()));
     }
@@ -158,31 +162,28 @@ public class CloudSavedGameTests
     [InlineData("open")]
     [InlineData("read")]
     [InlineData("commit")]
-    public void Injected_failures_report_a_failure_and_leave_the_saved_game_as_it_was(string failing)
+    public void Failures_on_demand_report_a_failure_and_leave_the_saved_game_as_it_was(string failing)
     {
         using var folder = new TempFolder();
         var machine = new Machine(folder.Path);
         var client = machine.SignedIn();
         machine.Save(client, [7], TimeSpan.Zero, Noon);
-        client.OpenFails = failing == "open";
-        client.ReadFails = failing == "read";
-        client.CommitFails = failing == "commit";
+        var (_, opened) = machine.Open(client);
+        var faulty = new FaultyGameServices(client, machine.Queue)
+        {
+            OpenFails = failing == "open",
+            ReadFails = failing == "read",
+            CommitFails = failing == "commit",
+        };
 
-        var (opened, metadata) = machine.Open(client);
-        if (failing == "open")
+        var failed = failing switch
         {
-            Assert.Equal((SavedGameRequestStatus.InternalError, null), (opened, metadata));
-        }
-        else if (failing == "read")
-        {
-            Assert.Equal((SavedGameRequestStatus.InternalError, []), machine.Read(client, metadata!));
-        }
-        else
-        {
-            Assert.Equal((SavedGameRequestStatus.InternalError, null), machine.Commit(client, metadata!, new("new"), [8]));
-        }
+            "open" => machine.Await<SavedGameRequestStatus>(done => faulty.OpenWithAutomaticConflictResolution(Name, (s, _) => done(s))),
+            "read" => machine.Await<SavedGameRequestStatus>(done => faulty.ReadBinaryData(opened!, (s, _) => done(s))),
+            _ => machine.Await<SavedGameRequestStatus>(done => faulty.CommitUpdate(opened!, new("new"), [8], (s, _) => done(s))),
+        };
 
-        client.OpenFails = client.ReadFails = client.CommitFails = false;
+        Assert.Equal(SavedGameRequestStatus.InternalError, failed);
         Assert.Equal([7], machine.Load(client));
     }
 
@@ -200,22 +201,6 @@ public class CloudSavedGameTests
 
         var next = new Machine(folder.Path);
         Assert.Equal([1], next.Load(next.SignedIn()));
-    }
-
-    [Fact]
-    public void The_latency_can_be_set_in_frames()
-    {
-        using var folder = new TempFolder();
-        var machine = new Machine(folder.Path);
-        var client = machine.SignedIn();
-        client.LatencyFrames = 4;
-        bool done = false;
-
-        client.OpenWithAutomaticConflictResolution(Name, (_, _) => done = true);
-        for (int i = 0; i < 4; i++) machine.Queue.Pump();
-        Assert.False(done);
-        machine.Queue.Pump();
-        Assert.True(done);
     }
 
     [Fact]

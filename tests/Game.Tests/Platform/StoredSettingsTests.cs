@@ -59,15 +59,17 @@ public class StoredSettingsTests
         var settings = new StoredSettings(path);
         settings.SetInt("Coins", 5);
         settings.Flush();
-        File.WriteAllText(path + ".tmp", "{ \"Coins\": { \"in"); // what a crash in the middle of a write leaves
+        string stale = path + ".tmp-3f2a";
+        File.WriteAllText(stale, "{ \"Coins\": { \"in"); // what a crash in the middle of a write leaves
 
         var reloaded = new StoredSettings(path);
         Assert.Equal(5, reloaded.GetInt("Coins"));
+        Assert.False(File.Exists(stale));
 
         reloaded.SetInt("Coins", 6);
         reloaded.Flush();
         Assert.Equal(6, new StoredSettings(path).GetInt("Coins"));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([StoredSettings.FileName], Directory.EnumerateFiles(folder.Path).Select(Path.GetFileName));
     }
 
     [Theory]
@@ -130,5 +132,23 @@ public class StoredSettingsTests
         settings.SetInt("Dirty", 0);
         host.Host.Shutdown();
         Assert.Equal(0, new StoredSettings(path).GetInt("Dirty", -1));
+    }
+
+    [Fact]
+    public void Texts_are_written_as_they_are_so_the_local_copys_xml_stays_its_own_size()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        var settings = new StoredSettings(path);
+        const string xml = "<root> <item>7</item> <item>255</item> </root>";
+        settings.SetString("Raw Data0", xml);
+        settings.SetString("Quote", "say \"hi\"\n");
+        settings.Flush();
+
+        string text = File.ReadAllText(path);
+        Assert.Contains(xml, text);
+        Assert.Contains("say \\\"hi\\\"\\n", text);
+        var reloaded = new StoredSettings(path);
+        Assert.Equal((xml, "say \"hi\"\n"), (reloaded.GetString("Raw Data0"), reloaded.GetString("Quote")));
     }
 }

@@ -46,11 +46,11 @@ public class LevelManagerTests
         game.RunUntilInitialized();
         game.Host.RunFrame();
         if (oldTime > 0) LevelManager.SetLevelStats(12, oldTime, oldStars);
-        game.Host.RunFrames(3);
+        game.Host.RunFrames(5);
         int before = CloudWrites(game);
 
         LevelManager.SetLevelStats(12, time, stars);
-        game.Host.RunFrames(3);
+        game.Host.RunFrames(5);
 
         Assert.Equal((bestTime, bestStars), LevelManager.GetLevelStats(12));
         Assert.Equal(writes, CloudWrites(game) - before);

@@ -44,6 +44,10 @@ public class LevelSelectorTests
         Assert.Equal("1", number.Text);
         Assert.False(first.Find("Locked Icon")!.GameObject.GetComponent<Image>()!.Enabled);
         Assert.False(first.Find("Time")!.GameObject.GetComponent<RichTextLabel>()!.Enabled);
+        // The time to beat shows before the level is ever completed.
+        var par = first.Find("Par")!.GameObject.GetComponent<RichTextLabel>()!;
+        Assert.True(par.Enabled);
+        Assert.Matches(@"^Par  \d\d\.\d\ds$", par.Text);
         Assert.All(first.Find("Stars")!.Children, s => Assert.False(s.GameObject.GetComponent<Image>()!.Enabled));
         Assert.All(buttons[1..], b => Assert.Null(b.GameObject.GetComponent<Button>()));
         // Locked levels keep their number in sight under the lock.

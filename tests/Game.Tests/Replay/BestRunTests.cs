@@ -22,13 +22,12 @@ public class BestRunTests
         session.Run(5f);
         Assert.InRange(Kept(), 3f, 3.2f);
 
-        // Killed while writing the next one: the half-written copy beside it is not read, and is replaced in turn.
-        File.WriteAllText(kept + ".tmp", "tumbleway replay 1\nlevel Lev");
+        // Killed while writing the next one: the half-written copy beside it is not read.
+        File.WriteAllText(kept + ".tmp-0123456789abcdef0123456789abcdef", "tumbleway replay 1\nlevel Lev");
         session.Again();
         Assert.InRange(Replays.BestRun("Level 1")!.FinishTime!.Value, 3f, 3.2f);
         session.Run(2f);
         Assert.InRange(Kept(), 2f, 2.2f);
-        Assert.False(File.Exists(kept + ".tmp"));
     }
 
     [Fact]

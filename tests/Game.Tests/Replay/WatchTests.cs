@@ -27,7 +27,8 @@ public class WatchTests
         using var game = new GameSession(folder.Path);
         Directory.CreateDirectory(Path.Combine(game.CloudDirectory, BestRuns.FolderName));
         File.WriteAllText(Path.Combine(game.CloudDirectory, BestRuns.FolderName, "Level 1.replay"), proof);
-        game.RunUntilInitialized();
+        // The opening overlay lifts first; the records below are as a player who has played would have them.
+        MainMenu.Open(game);
         LevelManager.SetLevelStats(1, best.FinishTime!.Value, 3);
         // Level 2's best time was made before replays: there is none to watch.
         LevelManager.SetLevelStats(2, 20f, 1);

@@ -54,7 +54,7 @@ public class FirstStartTests
         Assert.StartsWith("Last save: ", description);
         var saved = DateTime.Parse(description["Last save: ".Length..], CultureInfo.CurrentCulture);
         Assert.InRange(saved, DateTime.Now.AddMinutes(-1), DateTime.Now.AddSeconds(1));
-        Assert.False(PlatformServices.StoredSettings.HasKey(LocalCopy.DirtyKey));
+        Assert.Equal(0, PlatformServices.StoredSettings.GetInt(LocalCopy.DirtyKey, -1));
         Assert.True(GameObject.FindWithTag("Shop Button")!.GetComponent<Button>()!.Interactable);
         Assert.False(GameObject.FindWithTag("Offline Note")!.GetComponent<RichTextLabel>()!.Enabled);
     }

@@ -37,7 +37,7 @@ public class OfflineStartTests
 
         var settings = PlatformServices.StoredSettings;
         Assert.Equal(1, settings.GetInt(LocalCopy.DirtyKey));
-        Assert.Equal(18, new LocalCopy(settings).ReadCopy()!.Entries.Count);
+        Assert.Equal(18, new LocalCopy(settings).Read()!.Entries.Count);
         Assert.Null(game.CloudStore());
 
         game.Tap(box.oneButtonObject!);
@@ -46,9 +46,9 @@ public class OfflineStartTests
         Assert.True(GameObject.FindWithTag("Main Menu Canvas")!.GetComponent<Canvas>()!.Enabled);
 
         game.Manager.SetValue("Coins", 42, true);
-        Assert.Equal(42, new LocalCopy(settings).ReadCopy()!.GetValue("Coins", 0));
+        Assert.Equal(42, new LocalCopy(settings).Read()!.GetValue("Coins", 0));
         // The stored settings reach the disk at the end of the frame in which they changed.
-        var onDisk = () => new LocalCopy(new StoredSettings(Path.Combine(game.DataDirectory, StoredSettings.FileName))).ReadCopy()!.GetValue("Coins", 0);
+        var onDisk = () => new LocalCopy(new StoredSettings(Path.Combine(game.DataDirectory, StoredSettings.FileName))).Read()!.GetValue("Coins", 0);
         Assert.Equal(0, onDisk());
         game.Host.RunFrame();
         Assert.Equal(42, onDisk());
@@ -80,6 +80,8 @@ public class OfflineStartTests
 
         Assert.Equal(42, next.Manager.GetValue("Coins", 0));
         Assert.Equal(500, next.CloudStore()!.GetValue("Coins", 0));
-        Assert.DoesNotContain(next.Log, e => e.Message == "Successfully read saved game data.");
+        // The cloud was read, and it was the copy this machine's dirty one was made from: no copy was kept.
+        Assert.Contains(next.Log, e => e.Message == "Successfully read saved game data.");
+        Assert.False(Directory.Exists(Path.Combine(next.DataDirectory, KeptCopies.FolderName)));
     }
 }

@@ -7,9 +7,10 @@ namespace Tumbleway.Game.Tests.Support;
 public static class Boots
 {
     /// <summary>Boots the game on the folder and runs it until its first initialisation is done; the test closes it.</summary>
-    public static GameSession Boot(this TempFolder folder, bool offline = false)
+    /// <param name="beforeBoot">Puts platform pieces in place before the boot, as <see cref="GameSession"/> does.</param>
+    public static GameSession Boot(this TempFolder folder, bool offline = false, Action? beforeBoot = null)
     {
-        var game = new GameSession(folder.Path, offline);
+        var game = new GameSession(folder.Path, offline, beforeBoot: beforeBoot);
         try
         {
             game.RunUntilInitialized();
@@ -23,9 +24,9 @@ public static class Boots
     }
 
     /// <summary>Boots the game on the folder, lets the test play it once initialised, and closes it.</summary>
-    public static void Play(this TempFolder folder, Action<GameSession> play, bool offline = false)
+    public static void Play(this TempFolder folder, Action<GameSession> play, bool offline = false, Action? beforeBoot = null)
     {
-        using var game = folder.Boot(offline);
+        using var game = folder.Boot(offline, beforeBoot);
         play(game);
     }
 }
