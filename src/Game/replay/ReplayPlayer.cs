@@ -16,6 +16,7 @@ sealed class ReplayPlayer(ReplayFile run, bool paced)
 {
     int next;
     double owed;
+    bool pacing;
     bool restarting;
 
     public ReplayFile Run => run;
@@ -46,14 +47,24 @@ sealed class ReplayPlayer(ReplayFile run, bool paced)
     {
         var host = Host.Current!;
         host.SkipDrawing = false;
+        // The level's load is not the run's time: the pace counts from its first frame.
         if (!Started) return measured;
-        // Paused, a still frame keeps the run where it is: no time passes, nothing is taken from the recording.
+        // Paused, or paced ahead of real time, a still frame keeps the run where it is: no time passes and nothing is
+        // taken from the recording, while the screen draws.
         if (Paused && !Done) return 0;
         // Played out, the level stands still while the screens around it go on in real time.
         if (Done)
         {
             Time.TimeScale = 0;
             return measured;
+        }
+        if (paced)
+        {
+            // A frame plays once real time has come at least halfway to it, so equal paces never stutter; the first
+            // plays at once, as the time before it went on the load.
+            owed = Math.Min(owed + (pacing ? measured * Speed : run.Frames[next].FrameTime), 1);
+            pacing = true;
+            if (owed < run.Frames[next].FrameTime / 2) return 0;
         }
         var frame = run.Frames[next++];
         PlayerController.Playback = frame.Steer;
@@ -68,8 +79,9 @@ sealed class ReplayPlayer(ReplayFile run, bool paced)
         }
         if (paced)
         {
-            owed = Math.Min(owed + measured * Speed, 1) - frame.FrameTime;
-            host.SkipDrawing = next < run.Frames.Count && owed > run.Frames[next].FrameTime;
+            // Behind real time, the next frames go undrawn until the run has caught up.
+            owed -= frame.FrameTime;
+            host.SkipDrawing = next < run.Frames.Count && owed >= run.Frames[next].FrameTime;
         }
         else host.SkipDrawing = true;
         return frame.FrameTime;

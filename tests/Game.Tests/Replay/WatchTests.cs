@@ -15,7 +15,10 @@ using Tumbleway.Game.UI;
 
 namespace Tumbleway.Game.Tests.Replay;
 
-/// <summary>The selector's "Watch best run": the level plays its best run as it was, can be paused, and neither scores nor stores anything.</summary>
+/// <summary>
+/// The selector's "Watch best run": the level plays its best run as it was, at its recorded pace on any screen, can be
+/// paused and sped up, and neither scores nor stores anything.
+/// </summary>
 public class WatchTests
 {
     [Fact]
@@ -51,6 +54,19 @@ public class WatchTests
         game.Host.RunFrames(60);
         Assert.Equal(pausedAt, Time.TimeSinceSceneLoad);
         game.Backend.TapKey(Key.Space);
+        game.Host.RunFrame();
+
+        // A screen faster than the recording draws some frames twice; sped up twice, the run goes twice as fast.
+        game.Backend.FrameTime = 1.0 / 144;
+        float before = Time.TimeSinceSceneLoad;
+        game.Host.RunFrames(144);
+        Assert.InRange(Time.TimeSinceSceneLoad - before, 0.95f, 1.05f);
+        game.Backend.TapKey(Key.Tab);
+        game.Host.RunFrame();
+        before = Time.TimeSinceSceneLoad;
+        game.Host.RunFrames(144);
+        Assert.InRange(Time.TimeSinceSceneLoad - before, 1.95f, 2.05f);
+        game.Backend.FrameTime = 1.0 / 60;
 
         Assert.True(game.Host.RunUntil(() => LevelStatsManager.currentInstance!.IsStopped, 60 * 60), "The watched run did not finish.");
         Assert.Equal(best.FinishTime!.Value, LevelStatsManager.currentInstance!.currentTime);
