@@ -54,7 +54,7 @@ internal static class ReplayBenchmark
     // Each proof from the game's start to its last line; the frames before the level (start-up, the menu's fade) count too.
     static void MeasureProofs()
     {
-        foreach (var proof in Directory.GetFiles(Path.Combine(Content, "Proofs"), "*.replay").OrderBy(f => f.Length).ThenBy(f => f, StringComparer.Ordinal)
+        foreach (var proof in Directory.GetFiles(Path.Combine(Content, "Proofs"), "*.replay")
             .OrderBy(f => int.TryParse(Path.GetFileNameWithoutExtension(f).Split(' ')[^1], out int n) ? n : int.MaxValue))
         {
             var run = ReplayReader.Read(File.ReadAllText(proof));

@@ -54,12 +54,14 @@ sealed class RunRecorder(string level, string contentHash)
             starsSeen = 0;
             nextSample = 0;
         }
-        if (PauseMenu.RestartFrame == Time.FrameCount)
+        // The pause menu's buttons act before the frame's updates, so a restart is played back as its frame begins;
+        // a pause stops the clock from the next frame on.
+        if (PauseMenu.RestartFrame == Time.FrameCount && frame >= 0)
         {
             restarting = true;
-            nextAction = ReplayAction.Restart;
+            Run.Frames[frame] = Run.Frames[frame] with { Action = ReplayAction.Restart };
         }
-        else if (Time.TimeScale == 0 != frozen)
+        if (Time.TimeScale == 0 != frozen)
         {
             frozen = !frozen;
             nextAction = frozen ? ReplayAction.Pause : ReplayAction.Resume;

@@ -5,6 +5,7 @@ using Tumbleway.Game.Course;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Replay;
 using Tumbleway.Game.Tests.Level;
+using Tumbleway.Game.UI;
 
 namespace Tumbleway.Game.Tests.Replay;
 
@@ -52,5 +53,32 @@ public class PlaybackTests
         Assert.Equal(clock, Time.TimeSinceSceneLoad);
         Assert.StartsWith("replay: not finished after", replay.Line, StringComparison.Ordinal);
         Assert.Equal(0, LevelStatsManager.currentInstance!.stars);
+    }
+
+    [Fact]
+    public void A_run_with_a_death_and_a_restart_plays_back_across_both_reloads()
+    {
+        string recorded, end;
+        Vector3 position;
+        using (var level = new LevelSession())
+        {
+            // Off the corridor's left edge into the kill zone, and back on the fresh level.
+            level.HoldKey(Key.Left);
+            Assert.True(level.Host.RunUntil(() => PlayerController.deathCounter == 1, 60 * 20), "The ball did not die.");
+            level.ReleaseKey(Key.Left);
+            Assert.True(level.Host.RunUntil(() => Fader.GetCurrentAlpha() < 0.01f), "The level did not come back.");
+            level.Hold(Key.Up, 1);
+            level.Restart();
+            level.Hold(Key.Up, 1.5f);
+            level.RunSeconds(0.5f);
+            recorded = Replays.Recording!.ToString();
+            position = level.BallPosition;
+            end = FormattableString.Invariant($"replay: not finished after {level.Stats.currentTime:0.00} s, {level.Stats.stars} stars, 1 deaths");
+        }
+        Assert.Contains("restart", recorded, StringComparison.Ordinal);
+
+        using var replay = new ReplaySession(recorded, 1.0 / 75);
+        Assert.Equal(end, replay.Line);
+        Assert.Equal(position, PlayerController.currentInstance!.Transform.Position);
     }
 }
