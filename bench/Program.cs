@@ -8,6 +8,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>
     ["replay"] = ReplayBenchmark.Run,
     ["cubes"] = BareCubesBenchmark.Run,
     ["start"] = StartBenchmark.Run,
+    ["save"] = SaveBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

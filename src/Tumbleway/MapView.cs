@@ -53,7 +53,8 @@ static class MapView
                 host.Shutdown();
                 return 2;
             }
-            Draw(Route(scene)).Save(path);
+            var (route, gaps) = Proof(scene);
+            Draw(route, gaps).Save(path);
             host.Shutdown();
             return 0;
         }
@@ -63,17 +64,22 @@ static class MapView
         }
     }
 
-    // The proof run's waypoints (x, z) from the level's entry beside its par time.
-    static List<Vector2> Route(string scene)
+    // The proof run's waypoints (x, z) and the gaps given to devices, from the level's entry beside its par time.
+    static (List<Vector2> Route, List<(Vector2 From, Vector2 To)> Gaps) Proof(string scene)
     {
         var text = Resources.Load<TextResource>(LevelDetails.LevelsPath)?.Text;
-        if (text is null) return [];
+        if (text is null) return ([], []);
         using var levels = JsonDocument.Parse(text);
-        if (!levels.RootElement.TryGetProperty(scene, out var level) || !level.TryGetProperty("route", out var route)) return [];
-        return route.EnumerateArray().Select(p => new Vector2(p.GetProperty("x").GetSingle(), p.GetProperty("z").GetSingle())).ToList();
+        if (!levels.RootElement.TryGetProperty(scene, out var level)) return ([], []);
+        static Vector2 Point(JsonElement xz) => new(xz[0].GetSingle(), xz[1].GetSingle());
+        var route = level.TryGetProperty("route", out var points)
+            ? points.EnumerateArray().Select(p => new Vector2(p.GetProperty("x").GetSingle(), p.GetProperty("z").GetSingle())).ToList() : [];
+        var gaps = level.TryGetProperty("gaps", out var named)
+            ? named.EnumerateArray().Select(g => (Point(g.GetProperty("from")), Point(g.GetProperty("to")))).ToList() : [];
+        return (route, gaps);
     }
 
-    static Picture Draw(List<Vector2> route)
+    static Picture Draw(List<Vector2> route, List<(Vector2 From, Vector2 To)> gaps)
     {
         var course = Course();
         var min = course.SelectMany(p => p.Footprint).Aggregate(Vector2.Min) - new Vector2(Margin);
@@ -151,6 +157,13 @@ static class MapView
         }
         for (int i = 0; i + 1 < route.Count; i++) picture.Line(At(route[i]), At(route[i + 1]), 2, path);
         foreach (var point in route) picture.FillCircle(At(point), 4, new Color(1, 0.45f, 0.9f));
+        // Each gap a device is for, edge to edge, with its far end marked.
+        var gapColour = new Color(0.65f, 0.45f, 1);
+        foreach (var (from, to) in gaps)
+        {
+            picture.Line(At(from), At(to), 3, gapColour);
+            picture.FillCircle(At(to), 5, gapColour);
+        }
 
         foreach (var star in GameObject.FindObjectsByType<StarController>())
         {

@@ -191,6 +191,7 @@ class Level:
         self.name = path.stem
         self.hint = self.par = self.sky = self.sun = self.title = None
         self.route = []
+        self.gaps = []         # the gaps the course gives to a device, for the checks that the ball cannot roll across
         self.walls = {}        # wall name -> id, for the locks that open them
         self.openings = []     # (lock object, wall name, line), bound once every wall is known
         self.ends = []         # kill zone, player, finish: after everything they look up
@@ -269,6 +270,15 @@ class Level:
         x, z = args.numbers(2, "the waypoint's x and z")
         self.route.append({"x": x, "z": z} | {k: value(line, v) for k, v in sorted(args.settings.items())})
         args.settings.clear()
+
+    def gap(self, line, kind, args):
+        if args.name is None:
+            raise line.fail("a gap needs a name")
+        near_x, near_z, far_x, far_z = args.numbers(4, "the gap's near edge x z and far edge x z")
+        device = args.take("by")
+        if device is None:
+            raise line.fail("a gap needs the device it is for: by=NAME")
+        self.gaps.append({"name": args.name, "from": [near_x, near_z], "to": [far_x, far_z], "by": device})
 
     def end(self, line, kind, args):
         position = args.numbers(3, f"the {kind}'s position x y z")
@@ -358,9 +368,9 @@ class Level:
         position = args.numbers(3, f"the {kind}'s position x y z")
         rotation = turn(args)
         walls = args.take("opens")
-        mass, friction = args.take("mass"), args.take("friction")
-        if kind != "box" and (mass or friction):
-            raise line.fail("only a box has a mass or a friction")
+        mass, friction, yard = args.take("mass"), args.take("friction"), args.take("yard")
+        if kind != "box" and (mass or friction or yard):
+            raise line.fail("only a box has a mass, a friction or a yard")
         if walls and not opens:
             raise line.fail(f"a {kind} opens nothing")
         name = args.name or template
@@ -370,6 +380,8 @@ class Level:
             overrides.append({"component": "Rigidbody", "fields": {"Mass": number(line, mass)}})
         if friction is not None:
             overrides.append({"component": "BoxCollider", "fields": {"Material": {"Friction": number(line, friction)}}})
+        if yard is not None:
+            overrides.append({"component": "BoxReturn", "fields": {"yardRadius": number(line, yard)}})
         if overrides:
             body["overrides"] = overrides
         if kind == "gate":
@@ -387,6 +399,7 @@ class Level:
 
     # Each kind of line and the method that reads it.
     KINDS = {"sun": sun_line, "sky": sky_line, "hint": hint_line, "title": title_line, "par": par_line, "waypoint": waypoint,
+             "gap": gap,
              **dict.fromkeys(ENDS, end), "group": group, "tree": tree, **dict.fromkeys(PIECES, piece),
              **dict.fromkeys(PROPS, prop_line), **dict.fromkeys(COLOURED, coloured),
              **dict.fromkeys([*DEVICES, "sweeper"], device)}
@@ -420,7 +433,8 @@ def main(argv):
         except SourceError as e:
             sys.exit(str(e))
         (content / "Scenes" / f"{level.name}.json").write_text(dump(scene) + "\n", encoding="utf-8")
-        levels[level.name] = {"par": level.par, "route": level.route} | ({"title": level.title} if level.title else {})
+        levels[level.name] = ({"par": level.par, "route": level.route} | ({"title": level.title} if level.title else {})
+                              | ({"gaps": level.gaps} if level.gaps else {}))
     (content / "Levels").mkdir(exist_ok=True)
     (content / "Levels" / "Levels.json").write_text(dump(levels) + "\n", encoding="utf-8")
 

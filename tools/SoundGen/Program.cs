@@ -17,8 +17,10 @@ var sounds = new Dictionary<string, Synth>
         .Tone(0.00f, 0.25f, 880, 880, 0.35f).Tone(0.08f, 0.25f, 1175, 1175, 0.35f).Tone(0.16f, 0.5f, 1760, 1760, 0.35f),
     ["Jump"] = new Synth(0.4f).Tone(0, 0.35f, 220, 880, 0.5f, Wave.Triangle).Noise(0, 0.05f, 0.3f, 0.5f),
     ["Hammer"] = new Synth(0.6f).Tone(0, 0.4f, 110, 70, 0.8f).Noise(0, 0.15f, 0.6f, 0.6f).Noise(0.02f, 0.5f, 0.3f, 0.05f),
+    ["Blade Swish"] = new Synth(0.35f).Noise(0, 0.3f, 0.45f, 0.5f, attack: 0.12f).Tone(0, 0.3f, 420, 260, 0.15f, Wave.Triangle, attack: 0.12f),
     ["Fan Hum"] = new Synth(2f).Tone(0, 2f, 95, 95, 0.3f, Wave.Triangle, attack: 0.3f).Noise(0, 2f, 0.35f, 0.08f, attack: 0.3f).Tremolo(6, 0.3f),
     ["Menu Music"] = MenuMusic(),
+    ["Box Return"] = new Synth(0.5f).Noise(0, 0.3f, 0.5f, 0.3f, attack: 0.05f).Tone(0.05f, 0.4f, 330, 990, 0.35f, Wave.Triangle),
     ["Wall Slide"] = new Synth(1.5f).Noise(0, 1.5f, 0.7f, 0.06f, attack: 0.1f).Tone(0, 1.5f, 60, 45, 0.3f, Wave.Square, attack: 0.1f),
 };
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using System.Xml;
@@ -24,8 +26,8 @@ public sealed class LocalCopy(IStoredSettings settings)
 
     static readonly XmlReaderSettings Xml = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
 
-    // The last copy decoded, and the stored settings' revision it was read at: reading again decodes only after a change.
-    (long Revision, Dictionary<string, byte[]> Entries)? lastRead;
+    // The last copy saved or decoded, and the stored settings' revision then: reading again decodes only after a change.
+    (long Revision, Lazy<Dictionary<string, byte[]>> Entries)? lastRead;
 
     /// <summary>True while the local copy is newer than the cloud copy; the next start then loads it.</summary>
     public bool Dirty
@@ -51,15 +53,24 @@ public sealed class LocalCopy(IStoredSettings settings)
         settings.SetString(CloudVersionKey, cloudVersion);
         settings.SetString(SavedAtKey, now.ToString("O", CultureInfo.InvariantCulture));
         Dirty = dirty;
+        // The copy just saved is what a read would decode from its text.
+        lastRead = (settings.Revision, new(() => Decode(bytes)));
     }
 
-    /// <summary>Saves <paramref name="byteArray"/> under the base key <paramref name="key"/>.</summary>
+    /// <summary>Saves <paramref name="byteArray"/>, kept as given, under the base key <paramref name="key"/>.</summary>
     /// <remarks>Pieces beyond the new count, left by an earlier and longer save, stay as they are; nothing reads them.</remarks>
     public void SetBytes(byte[] byteArray, string key)
     {
-        var pieces = Cut(OneLineXml(byteArray));
-        for (int i = 0; i < pieces.Count; i++) settings.SetString(PieceKey(key, i), pieces[i]);
-        settings.SetInt(key + SizeSuffix, pieces.Count);
+        // Saved on the frame every two seconds in play: the text is made when first needed, mostly by the
+        // stored settings' write away from the frame; only its length is counted here.
+        var pieces = new Lazy<List<string>>(() => Pieces(byteArray));
+        int count = PieceCount(OneLineXmlLength(byteArray));
+        for (int i = 0; i < count; i++)
+        {
+            int index = i;
+            settings.SetString(PieceKey(key, i), new Lazy<string>(() => pieces.Value[index]));
+        }
+        settings.SetInt(key + SizeSuffix, count);
         Log.Info("saved");
     }
 
@@ -86,10 +97,11 @@ public sealed class LocalCopy(IStoredSettings settings)
         if (lastRead is not { } last || last.Revision != settings.Revision)
         {
             long revision = settings.Revision;
-            last = (revision, PlayerDataCodec.BytesToPlayerData(GetBytes(RawDataKey)) ?? new(StringComparer.Ordinal));
+            var entries = Decode(GetBytes(RawDataKey));
+            last = (revision, new(() => entries));
             lastRead = last;
         }
-        return new PlayerDataStore(last.Entries);
+        return new PlayerDataStore(last.Entries.Value);
     }
 
     /// <summary>The copy's text as stored, for keeping a damaged one aside.</summary>
@@ -125,26 +137,62 @@ public sealed class LocalCopy(IStoredSettings settings)
         return text.ToString();
     }
 
-    // The text XDocument writes indented for the same document, with each run of whitespace made one space.
-    static string OneLineXml(byte[] bytes)
+    static Dictionary<string, byte[]> Decode(byte[] bytes) => PlayerDataCodec.BytesToPlayerData(bytes) ?? new(StringComparer.Ordinal);
+
+    // The text cut into pieces, built once in a pooled buffer so that only the pieces kept are new strings.
+    static List<string> Pieces(byte[] bytes)
     {
-        if (bytes.Length == 0) return "<root />";
-        var text = new StringBuilder("<root>", 16 * bytes.Length + 16);
-        foreach (byte b in bytes) text.Append(" <item>").Append(b.ToString(CultureInfo.InvariantCulture)).Append("</item>");
-        return text.Append(" </root>").ToString();
+        char[] text = ArrayPool<char>.Shared.Rent(OneLineXmlLength(bytes));
+        try
+        {
+            return Cut(text.AsSpan(0, OneLineXml(bytes, text)));
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(text);
+        }
     }
+
+    static int PieceCount(int length) => length < PieceLength ? 1 : length / PieceLength + 1;
+
+    // The text XDocument writes indented for the same document, with each run of whitespace made one space.
+    static int OneLineXml(byte[] bytes, Span<char> text)
+    {
+        if (bytes.Length == 0) return Put(Empty, text, 0);
+        int at = Put(Open, text, 0);
+        foreach (byte b in bytes) at = Put(Items[b], text, at);
+        return Put(Close, text, at);
+    }
+
+    static int OneLineXmlLength(byte[] bytes)
+    {
+        if (bytes.Length == 0) return Empty.Length;
+        int length = Open.Length + Close.Length;
+        foreach (byte b in bytes) length += Items[b].Length;
+        return length;
+    }
+
+    static int Put(string part, Span<char> text, int at)
+    {
+        part.CopyTo(text[at..]);
+        return at + part.Length;
+    }
+
+    const string Empty = "<root />", Open = "<root>", Close = " </root>";
+
+    static readonly ImmutableArray<string> Items = [.. Enumerable.Range(0, 256).Select(b => $" <item>{b.ToString(CultureInfo.InvariantCulture)}</item>")];
 
     // A line feed goes in at every multiple of the piece length of the text that already holds the earlier
     // ones, and the text is split at them: so the first piece is full, every further full piece is one
     // character shorter, and the last holds the rest (empty when the text ends on such a multiple).
-    static List<string> Cut(string text)
+    static List<string> Cut(ReadOnlySpan<char> text)
     {
-        if (text.Length < PieceLength) return [text];
-        var pieces = new List<string> { text[..PieceLength] };
+        if (text.Length < PieceLength) return [text.ToString()];
+        var pieces = new List<string> { text[..PieceLength].ToString() };
         int start = PieceLength;
         for (int i = 1; i < text.Length / PieceLength; i++, start += PieceLength - 1)
-            pieces.Add(text.Substring(start, PieceLength - 1));
-        pieces.Add(text[start..]);
+            pieces.Add(text.Slice(start, PieceLength - 1).ToString());
+        pieces.Add(text[start..].ToString());
         return pieces;
     }
 

@@ -21,7 +21,7 @@ public sealed class SavedPlayerData
     {
         settings = new StoredSettings(Path.Combine(dataDirectory, StoredSettings.FileName), readOnly: true);
         local = new LocalCopy(settings);
-        cloud = offline ? null : new SavedGameFolder(cloudDirectory ?? Path.Combine(dataDirectory, GameServicesClient.DefaultFolderName), TimeProvider.System);
+        cloud = offline ? null : new SavedGameFolder(cloudDirectory ?? Path.Combine(dataDirectory, GameServicesClient.DefaultFolderName), TimeProvider.System, SavedGameFolder.LogNote);
         kept = new KeptCopies(dataDirectory);
     }
 

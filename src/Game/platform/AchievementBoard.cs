@@ -6,8 +6,8 @@ namespace Tumbleway.Game.Platform;
 
 /// <summary>
 /// The achievements as the game service keeps them: their definitions, and each one's unlocked, revealed and
-/// step state in "achievements.json" in the cloud folder, written atomically after every change. A report for
-/// an achievement that is already unlocked changes nothing.
+/// step state in "achievements.json" in the cloud folder, written atomically after every change. A report that
+/// changes nothing (the achievement is unlocked already, or holds that progress) writes nothing.
 /// </summary>
 sealed class AchievementBoard
 {
@@ -48,10 +48,12 @@ sealed class AchievementBoard
         var a = Find(id);
         if (a is null) return false;
         if (a.Unlocked) return true;
+        var before = (a.Revealed, a.CurrentSteps);
         if (progress >= 100) Unlock(a);
         else if (progress <= 0) a.Revealed = true;
         else if (a.IsIncremental) Advance(a, (int)(progress / 100 * a.TotalSteps) - a.CurrentSteps);
-        Save();
+        // The ball reports the same progress every two seconds: only a change is worth a write.
+        if (a.Unlocked || (a.Revealed, a.CurrentSteps) != before) Save();
         if (a.Unlocked) Unlocked?.Invoke(a);
         return true;
     }

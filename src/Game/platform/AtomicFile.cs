@@ -13,7 +13,12 @@ static class AtomicFile
 
     /// <exception cref="IOException">The file could not be written; no temporary file is left behind.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> content)
+    public static void Write(string path, byte[] content) => Write(path, stream => stream.Write(content));
+
+    /// <summary>Replaces the file with what <paramref name="write"/> puts into the stream it is given, straight into the file.</summary>
+    /// <exception cref="IOException">The file could not be written; no temporary file is left behind.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
+    public static void Write(string path, Action<Stream> write)
     {
         // A name of its own for every write, so two writers never share one half-written file.
         string temporary = path + TemporaryMark + Guid.NewGuid().ToString("N");
@@ -21,7 +26,7 @@ static class AtomicFile
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(content);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);

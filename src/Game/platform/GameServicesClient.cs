@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Logging;
@@ -6,9 +8,10 @@ namespace Tumbleway.Game.Platform;
 
 /// <summary>
 /// The game-services client, served locally: sign-in, and cloud saved games kept in a folder. Every request
-/// completes on the main thread at the end of the next frame, through the completion queue, and never inside
-/// the call; the request itself takes effect when it completes, so a request still pending when the game
-/// closes never happens.
+/// completes on the main thread, through the completion queue, at the end of the next frame or, while its
+/// files are still being read or written, a later one; never inside the call. Opens and commits go to the file
+/// writer as they are asked for, in that order, so each open sees every commit asked for before it; the close
+/// lets every exchange under way end (<see cref="CompletionQueue.Settle"/>).
 /// </summary>
 public sealed class GameServicesClient : IGameServicesClient
 {
@@ -21,6 +24,7 @@ public sealed class GameServicesClient : IGameServicesClient
     readonly SavedGameFolder? savedGames;
     readonly bool offline;
     readonly CompletionQueue completions;
+    readonly FileWriter writer;
     readonly AchievementBoard achievements;
     AchievementsList? achievementsList;
     const int LatencyFrames = 1;
@@ -29,13 +33,18 @@ public sealed class GameServicesClient : IGameServicesClient
     /// <param name="offline">Sign-in fails, as it does for a player without the service.</param>
     /// <param name="clock">Stamps commits; the system clock unless a test gives its own.</param>
     /// <param name="achievementsJson">The game's achievement list (the text resource "Services/Achievements").</param>
-    public GameServicesClient(string? cloudFolder, bool offline, CompletionQueue completions, TimeProvider? clock = null, string? achievementsJson = null)
+    /// <param name="writer">Reads and writes the cloud folder away from the frame.</param>
+    public GameServicesClient(string? cloudFolder, bool offline, CompletionQueue completions, FileWriter writer, TimeProvider? clock = null, string? achievementsJson = null)
     {
         achievements = new AchievementBoard(achievementsJson, cloudFolder);
-        savedGames = cloudFolder is null ? null : new SavedGameFolder(cloudFolder, clock ?? TimeProvider.System);
+        savedGames = cloudFolder is null ? null : new SavedGameFolder(cloudFolder, clock ?? TimeProvider.System, notes.Enqueue);
         this.offline = offline || cloudFolder is null;
         this.completions = completions;
+        this.writer = writer;
     }
+
+    // What the cloud folder's work found worth logging; the log belongs to the main thread, so the completions write it.
+    readonly ConcurrentQueue<LogEntry> notes = new();
 
     /// <summary>Whether the local user is signed in now.</summary>
     public bool IsAuthenticated { get; private set; }
@@ -54,16 +63,19 @@ public sealed class GameServicesClient : IGameServicesClient
     /// conflicting copies in favour of the longest played time, then the newest commit.
     /// </summary>
     public void OpenWithAutomaticConflictResolution(string name, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
-        Complete(SavedGameFolder.IsValidName(name) ? null : SavedGameRequestStatus.BadInputError,
-            () => savedGames!.Open(name), callback, failed: null);
+        InCloudFolder(SavedGameFolder.IsValidName(name) ? null : SavedGameRequestStatus.BadInputError,
+            folder => folder.Open(name), callback, failed: null);
 
     /// <summary>Reads the bytes of an opened saved game, as they were when it was opened; zero bytes for a new one.</summary>
-    public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback) =>
-        Complete(null, () => metadata.Data, callback, failed: []);
+    public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback) => completions.Post(() =>
+    {
+        if (IsAuthenticated) callback(SavedGameRequestStatus.Success, metadata.Data);
+        else callback(SavedGameRequestStatus.AuthenticationError, []);
+    }, LatencyFrames);
 
     /// <summary>Replaces an opened saved game's bytes and applies <paramref name="update"/> to its metadata.</summary>
     public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
-        Complete(null, () => savedGames!.Commit(metadata, update, data), callback, failed: null);
+        InCloudFolder(null, folder => folder.Commit(metadata, update, data), callback, failed: null);
 
     /// <summary>Every achievement with its state, in the list's order.</summary>
     public IReadOnlyList<Achievement> Achievements => achievements.All;
@@ -93,27 +105,28 @@ public sealed class GameServicesClient : IGameServicesClient
     /// <summary>True while the achievements list is on the screen.</summary>
     public bool IsShowingAchievementsUI => achievementsList is { IsShown: true };
 
-    // Queues a request. When it falls due it is refused (not signed in by then, bad input)
-    // or carried out; a file error becomes a failure status, as a network error would.
-    void Complete<T>(SavedGameRequestStatus? refusal, Func<T> request, Action<SavedGameRequestStatus, T> callback, T failed) =>
-        completions.Post(() =>
+    // Refuses a request (not signed in, bad input) or hands it to the file writer; either way it completes on a
+    // later frame. A file error becomes a failure status, as a network error would.
+    void InCloudFolder<T>(SavedGameRequestStatus? refusal, Func<SavedGameFolder, T> request, Action<SavedGameRequestStatus, T> callback, T failed)
+    {
+        if ((IsAuthenticated ? refusal : SavedGameRequestStatus.AuthenticationError) is { } refused)
         {
-            if ((IsAuthenticated ? refusal : SavedGameRequestStatus.AuthenticationError) is { } refused)
+            completions.Post(() => callback(refused, failed), LatencyFrames);
+            return;
+        }
+        var folder = savedGames!;
+        var work = writer.Run(() => request(folder));
+        completions.Post(work, () =>
+        {
+            while (notes.TryDequeue(out var note)) SavedGameFolder.LogNote(note);
+            if (work.Exception?.InnerException is { } e)
             {
-                callback(refused, failed);
-                return;
-            }
-            T result;
-            try
-            {
-                result = request();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
+                if (e is not (IOException or UnauthorizedAccessException)) ExceptionDispatchInfo.Throw(e);
                 Log.Warning($"A saved game request failed: {e.Message}");
                 callback(SavedGameRequestStatus.InternalError, failed);
                 return;
             }
-            callback(SavedGameRequestStatus.Success, result);
+            callback(SavedGameRequestStatus.Success, work.Result);
         }, LatencyFrames);
+    }
 }

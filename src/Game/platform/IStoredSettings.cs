@@ -19,12 +19,18 @@ public interface IStoredSettings
 
     void SetString(string key, string value);
 
+    /// <summary>Keeps a text made when it is first needed: by a read, or by the write that takes it to disk, away from the frame.</summary>
+    void SetString(string key, Lazy<string> value);
+
     void DeleteKey(string key);
 
     /// <summary>Counts the changes made so far: it differs whenever anything was set or deleted since it was last read.</summary>
     long Revision { get; }
 
-    /// <summary>Makes the changes durable if there are any.</summary>
-    /// <exception cref="IOException">They could not be written; they stay in memory and the next flush tries again.</exception>
-    void Flush();
+    /// <summary>
+    /// The changes made since the last write taken, as one write that may run on another thread: it holds the
+    /// settings as they are now, whatever changes after. Null when nothing changed (with <paramref name="evenUnchanged"/>,
+    /// only when nothing is kept on disk). Running it throws an <see cref="IOException"/> when the file could not be written.
+    /// </summary>
+    Action? TakeWrite(bool evenUnchanged = false);
 }

@@ -7,9 +7,9 @@ namespace Tumbleway.Game.Platform;
 /// The cloud's saved games as files in one folder, "NAME.savedgame" each, which a folder-sync tool can share
 /// between machines. Such a tool leaves conflicting copies beside each other ("NAME.sync-conflict-....savedgame",
 /// "NAME (conflicted copy ...).savedgame"); opening a saved game resolves them: the longest played time wins,
-/// then the newest commit.
+/// then the newest commit. What it finds worth logging goes to <c>note</c>, as it may work away from the main thread.
 /// </summary>
-sealed class SavedGameFolder(string folder, TimeProvider clock)
+sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry> note)
 {
     public const string Extension = ".savedgame";
 
@@ -20,6 +20,13 @@ sealed class SavedGameFolder(string folder, TimeProvider clock)
         RespectRequiredConstructorParameters = true,
         RespectNullableAnnotations = true,
     };
+
+    /// <summary>Writes a note to the log; on the main thread, whose log it is.</summary>
+    public static void LogNote(LogEntry note)
+    {
+        if (note.Level == LogLevel.Info) Log.Info(note.Message);
+        else Log.Warning(note.Message);
+    }
 
     /// <summary>Whether <paramref name="name"/> can name a saved game's file: a plain file name, no folders.</summary>
     public static bool IsValidName(string name) =>
@@ -49,7 +56,7 @@ sealed class SavedGameFolder(string folder, TimeProvider clock)
                 if (copy.Path == winner.Path) File.Delete(copy.Path);
                 else File.Move(copy.Path, FreeName(copy.Path + ".conflict-lost"));
             }
-            Log.Info($"Kept {winner.Path} as the saved game \"{name}\", out of {copies.Count} copies; the others were moved aside.");
+            note(new LogEntry(LogLevel.Info, $"Kept {winner.Path} as the saved game \"{name}\", out of {copies.Count} copies; the others were moved aside."));
         }
         return Metadata(name, winner.Content) with { DamagedCopies = damaged };
     }
@@ -106,7 +113,7 @@ sealed class SavedGameFolder(string folder, TimeProvider clock)
                 if (readOnly) throw new IOException($"The saved game copy {path} is damaged: {e.Message}", e);
                 damaged.Add(bytes);
                 string aside = AtomicFile.MoveAside(path);
-                Log.Warning($"The saved game copy {path} could not be read ({e.Message}); moved it to {aside}.");
+                note(new LogEntry(LogLevel.Warning, $"The saved game copy {path} could not be read ({e.Message}); moved it to {aside}."));
             }
         }
         return copies;

@@ -4,8 +4,9 @@ using Tumbleway.Engine.Logging;
 namespace Tumbleway.Game.Platform;
 
 /// <summary>
-/// The platform's stored settings kept in one JSON file. Changes stay in memory until <see cref="Flush"/>,
-/// which the game calls at the end of a frame and when it closes; the file is replaced atomically, so it is
+/// The platform's stored settings kept in one JSON file. Every read answers from memory, which holds the newest
+/// changes whether or not they reached the file yet. Changes reach it through a write taken at the end of a
+/// frame and run on the file writer, or through <see cref="Flush"/>; the file is replaced atomically, so it is
 /// never half-written.
 /// </summary>
 public sealed class StoredSettings : IStoredSettings
@@ -39,7 +40,12 @@ public sealed class StoredSettings : IStoredSettings
 
     public float GetFloat(string key, float defaultValue = 0f) => entries.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+    public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var value) switch
+    {
+        true when value is string text => text,
+        true when value is Lazy<string> later => later.Value,
+        _ => defaultValue,
+    };
 
     public void SetInt(string key, int value) => Set(key, value);
 
@@ -52,6 +58,8 @@ public sealed class StoredSettings : IStoredSettings
 
     public void SetString(string key, string value) => Set(key, value);
 
+    public void SetString(string key, Lazy<string> value) => Set(key, value);
+
     public void DeleteKey(string key)
     {
         if (!entries.Remove(key)) return;
@@ -59,24 +67,43 @@ public sealed class StoredSettings : IStoredSettings
         revision++;
     }
 
-    /// <summary>Writes the file if anything changed since the last flush; does nothing for in-memory settings.</summary>
+    /// <summary>Writes the file here and now if anything changed since the last write; does nothing for in-memory settings.</summary>
     /// <exception cref="IOException">The file could not be written (a full disk, a read-only folder); the changes stay in memory.</exception>
     public void Flush()
     {
-        if (!changed) return;
-        if (filePath is not null)
+        if (TakeWrite() is not { } write) return;
+        try
         {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                AtomicFile.Write(filePath, StoredSettingsFile.Write(entries));
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                throw new IOException(e.Message, e);
-            }
+            write();
         }
+        catch (IOException)
+        {
+            changed = true;
+            throw;
+        }
+    }
+
+    public Action? TakeWrite(bool evenUnchanged = false)
+    {
+        if (!changed && !evenUnchanged) return null;
         changed = false;
+        if (filePath is null) return null;
+        string path = filePath;
+        var snapshot = new Dictionary<string, object>(entries, StringComparer.Ordinal);
+        return () => Write(path, snapshot);
+    }
+
+    static void Write(string path, Dictionary<string, object> snapshot)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            AtomicFile.Write(path, stream => StoredSettingsFile.Write(stream, snapshot));
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException(e.Message, e);
+        }
     }
 
     void Set(string key, object value)

@@ -14,26 +14,25 @@ static class StoredSettingsFile
     // The local copy is XML: escaping its every "<" and ">" for HTML would make the file six times larger. JSON itself needs none of it.
     static readonly JavaScriptEncoder Unescaped = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
-    public static byte[] Write(IReadOnlyDictionary<string, object> entries)
+    /// <summary>Writes the file's content into <paramref name="stream"/>, entry by entry, so no copy of the whole is held in memory.</summary>
+    public static void Write(Stream stream, IReadOnlyDictionary<string, object> entries)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = Unescaped }))
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = Unescaped });
+        json.WriteStartObject();
+        foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
         {
-            json.WriteStartObject();
-            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+            json.WriteStartObject(key);
+            switch (entries[key])
             {
-                json.WriteStartObject(key);
-                switch (entries[key])
-                {
-                    case int number: json.WriteNumber(IntEntry, number); break;
-                    case float number: json.WriteNumber(FloatEntry, number); break;
-                    case var text: json.WriteString(TextEntry, (string)text); break;
-                }
-                json.WriteEndObject();
+                case int number: json.WriteNumber(IntEntry, number); break;
+                case float number: json.WriteNumber(FloatEntry, number); break;
+                case Lazy<string> later: json.WriteString(TextEntry, later.Value); break;
+                case var text: json.WriteString(TextEntry, (string)text); break;
             }
             json.WriteEndObject();
+            json.Flush();
         }
-        return buffer.ToArray();
+        json.WriteEndObject();
     }
 
     /// <exception cref="JsonException">The content is not a settings file.</exception>

@@ -91,6 +91,9 @@ public class LevelSourceTests
     [InlineData("gate purple 0 0 3", "Bad.level:8: expected the gate's colour (blue, green or red), not 'purple'")]
     [InlineData("finish 0 0 9", "Bad.level:8: a second 'finish' line")]
     [InlineData("hint \"Roll  on.", "Bad.level:8: No closing quotation")]
+    [InlineData("gap 'Pad Gap' 0 1  0 4", "Bad.level:8: a gap needs the device it is for: by=NAME")]
+    [InlineData("gap 0 1  0 4 by=Pad", "Bad.level:8: a gap needs a name")]
+    [InlineData("lock blue 0 0 3 yard=4", "Bad.level:8: only a box has a mass, a friction or a yard")]
     public void A_broken_source_names_its_file_and_line(string line, string problem)
     {
         var (exitCode, _, errors) = Generate("Bad.level", $"""

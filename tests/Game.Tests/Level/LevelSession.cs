@@ -53,6 +53,9 @@ sealed class LevelSession : IDisposable
 
     public GameSession Game { get; }
 
+    /// <summary>The session's level, by build index.</summary>
+    public int Level => level;
+
     public Host Host => Game.Host;
 
     public PlayerController Ball => PlayerController.currentInstance!;
@@ -78,6 +81,13 @@ sealed class LevelSession : IDisposable
         Fader.LevelLoad(0, null);
         Assert.True(Host.RunUntil(() => Fader.GetCurrentAlpha() > 0.99f), "The main menu did not start to reload.");
         MainMenu.Open(Game);
+    }
+
+    /// <summary>Loads the level afresh, as a restart does, and waits for it.</summary>
+    public void Reload()
+    {
+        Fader.LevelLoad(level, null);
+        WaitForLevel();
     }
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);

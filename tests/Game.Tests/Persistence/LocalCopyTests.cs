@@ -146,12 +146,13 @@ public class LocalCopyTests
         var first = copy.Read()!;
         first.SetValue("Coins", 99);
         Assert.Equal(1, copy.Read()!.GetValue("Coins", 0));
-        Assert.Equal(1, Decodes());
+        Assert.Equal(0, Decodes()); // the copy it saved itself is known without its text
 
         store.SetValue("Coins", 2);
-        copy.Save(store.ToBytes(), CloudVersion.None, dirty: true, DateTimeOffset.UnixEpoch);
+        new LocalCopy(settings).Save(store.ToBytes(), CloudVersion.None, dirty: true, DateTimeOffset.UnixEpoch);
         Assert.Equal(2, copy.Read()!.GetValue("Coins", 0));
-        Assert.Equal(2, Decodes());
+        Assert.Equal(2, copy.Read()!.GetValue("Coins", 0));
+        Assert.Equal(1, Decodes());
     }
 
     public static TheoryData<string, string[], int> DamagedCopies => new()

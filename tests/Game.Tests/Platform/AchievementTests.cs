@@ -13,13 +13,13 @@ public class AchievementTests : IDisposable
         """;
 
     readonly string cloud = Directory.CreateTempSubdirectory("tumbleway-achievements-").FullName;
-    readonly CompletionQueue queue = new();
+    readonly CompletionQueue queue = new() { WaitsForWork = true };
 
     public void Dispose() => Directory.Delete(cloud, recursive: true);
 
     GameServicesClient Client(bool signIn = true, string json = List)
     {
-        var client = new GameServicesClient(cloud, offline: !signIn, queue, achievementsJson: json);
+        var client = new GameServicesClient(cloud, offline: !signIn, queue, new FileWriter(), achievementsJson: json);
         client.Authenticate(_ => { });
         Pump();
         return client;

@@ -12,12 +12,12 @@ public class CloudSavedGameTests
     /// <summary>One machine's game-services client on a cloud folder, with its own frame ends.</summary>
     sealed class Machine(string cloudFolder, bool offline = false)
     {
-        public CompletionQueue Queue { get; } = new();
+        public CompletionQueue Queue { get; } = new() { WaitsForWork = true };
         public FixedClock Clock { get; } = new(Noon);
 
         public GameServicesClient SignedIn()
         {
-            var client = new GameServicesClient(cloudFolder, offline, Queue, Clock);
+            var client = new GameServicesClient(cloudFolder, offline, Queue, new FileWriter(), Clock);
             client.Authenticate(_ => { });
             Queue.Pump();
             Queue.Pump();
@@ -72,7 +72,7 @@ public class CloudSavedGameTests
         foreach (bool offline in new[] { false, true })
         {
             var machine = new Machine(folder.Path, offline);
-            var client = new GameServicesClient(folder.Path, offline, machine.Queue);
+            var client = new GameServicesClient(folder.Path, offline, machine.Queue, new FileWriter());
 
             bool signedIn = machine.Await<bool>(done => client.Authenticate(done));
 
@@ -188,19 +188,46 @@ public class CloudSavedGameTests
     }
 
     [Fact]
-    public void A_commit_still_pending_when_the_game_closes_never_happens()
+    public void An_open_asked_for_while_a_commit_is_on_its_way_sees_that_commit()
     {
         using var folder = new TempFolder();
         var machine = new Machine(folder.Path);
         var client = machine.SignedIn();
         machine.Save(client, [1], TimeSpan.Zero, Noon);
         var (_, metadata) = machine.Open(client);
+        var told = new List<string>();
+        SavedGameMetadata? opened = null;
 
-        client.CommitUpdate(metadata!, new("lost"), [2], (_, _) => { });
+        client.CommitUpdate(metadata!, new("second"), [2], (_, _) => told.Add("commit"));
+        client.OpenWithAutomaticConflictResolution(Name, (_, meta) =>
+        {
+            told.Add("open");
+            opened = meta;
+        });
+        machine.Queue.Pump();
         machine.Queue.Pump();
 
+        Assert.Equal(["commit", "open"], told);
+        Assert.Equal("second", opened!.Description);
+        Assert.Equal([2], machine.Read(client, opened).Item2);
+    }
+
+    [Fact]
+    public void A_commit_asked_for_as_the_game_closes_lands_and_is_told_before_the_close_ends()
+    {
+        using var folder = new TempFolder();
+        var machine = new Machine(folder.Path);
+        var client = machine.SignedIn();
+        machine.Save(client, [1], TimeSpan.Zero, Noon);
+        var (_, metadata) = machine.Open(client);
+        SavedGameRequestStatus? told = null;
+
+        client.CommitUpdate(metadata!, new("last"), [2], (status, _) => told = status);
+        machine.Queue.Settle();
+
+        Assert.Equal(SavedGameRequestStatus.Success, told);
         var next = new Machine(folder.Path);
-        Assert.Equal([1], next.Load(next.SignedIn()));
+        Assert.Equal([2], next.Load(next.SignedIn()));
     }
 
     [Fact]

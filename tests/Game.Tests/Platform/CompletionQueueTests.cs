@@ -50,6 +50,45 @@ public class CompletionQueueTests
     }
 
     [Fact]
+    public void The_completion_of_work_under_way_waits_for_it_and_holds_back_those_after_it_never_the_frame()
+    {
+        var queue = new CompletionQueue();
+        var work = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var calls = new List<string>();
+        queue.Post(() => calls.Add("before"), 1);
+        queue.Post(work.Task, () => calls.Add("work"), 1);
+        queue.Post(() => calls.Add("after"), 1);
+
+        for (int frame = 0; frame < 5; frame++) queue.Pump();
+        Assert.Equal(["before"], calls);
+
+        work.SetResult(true);
+        queue.Pump();
+        Assert.Equal(["before", "work", "after"], calls);
+    }
+
+    [Fact]
+    public void At_the_close_every_completion_to_come_runs_in_order_once_its_work_is_done_and_those_it_posts_too()
+    {
+        var queue = new CompletionQueue();
+        var calls = new List<string>();
+        using var disk = new ManualResetEventSlim();
+        var work = Task.Run(disk.Wait);
+        queue.Post(work, () =>
+        {
+            calls.Add(work.IsCompleted ? "landed" : "too soon");
+            queue.Post(() => calls.Add("chained"), 1);
+        }, 3);
+        queue.Post(() => calls.Add("reply"), 1);
+        _ = Task.Run(disk.Set);
+
+        queue.Settle();
+
+        Assert.Equal(["landed", "reply", "chained"], calls);
+        Assert.Equal(0, queue.PendingCount);
+    }
+
+    [Fact]
     public void A_completion_cannot_run_inside_its_call()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new CompletionQueue().Post(() => { }, 0));

@@ -135,6 +135,30 @@ public class StoredSettingsTests
     }
 
     [Fact]
+    public void Writes_taken_one_after_another_land_in_order_so_the_last_one_wins_and_reads_answer_from_memory_meanwhile()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(StoredSettings.FileName);
+        var settings = new StoredSettings(path);
+        var writer = new FileWriter();
+        using var gate = new ManualResetEventSlim();
+        writer.Run(() => gate.Wait());
+
+        for (int coins = 1; coins <= 40; coins++)
+        {
+            settings.SetInt("Coins", coins);
+            writer.Run(settings.TakeWrite()!);
+        }
+        Assert.Equal(40, settings.GetInt("Coins"));
+        Assert.False(File.Exists(path));
+
+        gate.Set();
+        writer.Drain();
+        Assert.Equal(40, new StoredSettings(path).GetInt("Coins"));
+        Assert.Null(settings.TakeWrite());
+    }
+
+    [Fact]
     public void Texts_are_written_as_they_are_so_the_local_copys_xml_stays_its_own_size()
     {
         using var folder = new TempFolder();

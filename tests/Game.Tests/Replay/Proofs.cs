@@ -21,7 +21,11 @@ static class Proofs
         Assert.Equal(3, run.StarTimes.Count());
         Assert.DoesNotContain(run.Marks, mark => mark.Kind == MarkKind.Death);
         string file = PathOf(content, run.Level);
+        // The same run recorded by a later build is the same proof: the file stays as it is.
+        if (File.Exists(file) && WithoutVersion(File.ReadAllText(file)) == WithoutVersion(run.ToString())) return;
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, run.ToString());
     }
+
+    static string WithoutVersion(string replay) => string.Join('\n', replay.Split('\n').Where(line => !line.StartsWith("game ", StringComparison.Ordinal)));
 }

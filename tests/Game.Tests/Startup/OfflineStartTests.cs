@@ -47,10 +47,10 @@ public class OfflineStartTests
 
         game.Manager.SetValue("Coins", 42, true);
         Assert.Equal(42, new LocalCopy(settings).Read()!.GetValue("Coins", 0));
-        // The stored settings reach the disk at the end of the frame in which they changed.
+        // The stored settings go to the file writer at the end of the next frame; its answer, two frame ends later, finds them on disk.
         var onDisk = () => new LocalCopy(new StoredSettings(Path.Combine(game.DataDirectory, StoredSettings.FileName))).Read()!.GetValue("Coins", 0);
         Assert.Equal(0, onDisk());
-        game.Host.RunFrame();
+        game.Host.RunFrames(3);
         Assert.Equal(42, onDisk());
 
         // Every return to the main menu locks the buttons of its new objects again.

@@ -8,9 +8,10 @@ public static class Boots
 {
     /// <summary>Boots the game on the folder and runs it until its first initialisation is done; the test closes it.</summary>
     /// <param name="beforeBoot">Puts platform pieces in place before the boot, as <see cref="GameSession"/> does.</param>
-    public static GameSession Boot(this TempFolder folder, bool offline = false, Action? beforeBoot = null)
+    /// <param name="waitForFiles">As for <see cref="GameSession"/>: false lets the disk lag behind the frames.</param>
+    public static GameSession Boot(this TempFolder folder, bool offline = false, Action? beforeBoot = null, bool waitForFiles = true)
     {
-        var game = new GameSession(folder.Path, offline, beforeBoot: beforeBoot);
+        var game = new GameSession(folder.Path, offline, beforeBoot: beforeBoot, waitForFiles: waitForFiles);
         try
         {
             game.RunUntilInitialized();
@@ -24,9 +25,9 @@ public static class Boots
     }
 
     /// <summary>Boots the game on the folder, lets the test play it once initialised, and closes it.</summary>
-    public static void Play(this TempFolder folder, Action<GameSession> play, bool offline = false, Action? beforeBoot = null)
+    public static void Play(this TempFolder folder, Action<GameSession> play, bool offline = false, Action? beforeBoot = null, bool waitForFiles = true)
     {
-        using var game = folder.Boot(offline, beforeBoot);
+        using var game = folder.Boot(offline, beforeBoot, waitForFiles);
         play(game);
     }
 }

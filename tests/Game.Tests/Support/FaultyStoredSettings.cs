@@ -3,8 +3,8 @@ using Tumbleway.Game.Platform;
 namespace Tumbleway.Game.Tests.Support;
 
 /// <summary>
-/// The shipped stored settings with a failing disk on demand: while <see cref="WriteFault"/> is set, every flush
-/// fails with that reason (a full disk, a read-only folder) and the changes stay in memory, as with a real one.
+/// The shipped stored settings with a failing disk on demand: every write taken while <see cref="WriteFault"/> is
+/// set fails with that reason (a full disk, a read-only folder) and the changes stay in memory, as with a real one.
 /// </summary>
 public sealed class FaultyStoredSettings(StoredSettings inner, string filePath) : IStoredSettings
 {
@@ -12,8 +12,14 @@ public sealed class FaultyStoredSettings(StoredSettings inner, string filePath) 
 
     public string? WriteFault { get; set; }
 
-    /// <summary>How many flushes failed so far.</summary>
-    public int FailedFlushes { get; private set; }
+    /// <summary>While reset, every write taken waits for it before it starts, as behind a slow disk.</summary>
+    public ManualResetEventSlim Disk { get; } = new(initialState: true);
+
+    /// <summary>How many writes failed so far.</summary>
+    public int FailedFlushes => failedFlushes;
+
+    // Written by the file writer's thread.
+    int failedFlushes;
 
     /// <summary>Stored settings on the boot's data folder, as the game makes them, put in place for the boot being made.</summary>
     public static FaultyStoredSettings Install(string dataDirectory, string? fault = null)
@@ -31,16 +37,25 @@ public sealed class FaultyStoredSettings(StoredSettings inner, string filePath) 
     public void SetInt(string key, int value) => inner.SetInt(key, value);
     public void SetFloat(string key, float value) => inner.SetFloat(key, value);
     public void SetString(string key, string value) => inner.SetString(key, value);
+    public void SetString(string key, Lazy<string> value) => inner.SetString(key, value);
     public void DeleteKey(string key) => inner.DeleteKey(key);
     public long Revision => inner.Revision;
 
-    public void Flush()
+    public Action? TakeWrite(bool evenUnchanged = false)
     {
-        if (WriteFault is { } fault)
+        var write = inner.TakeWrite(evenUnchanged);
+        if (write is null) return null;
+        string? fault = WriteFault;
+        return () =>
         {
-            FailedFlushes++;
+            Disk.Wait();
+            if (fault is null)
+            {
+                write();
+                return;
+            }
+            Interlocked.Increment(ref failedFlushes);
             throw new IOException($"{fault} : '{filePath}.tmp-0'");
-        }
-        inner.Flush();
+        };
     }
 }
