@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>
 {
     ["physics"] = PhysicsBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
+    ["replay"] = ReplayBenchmark.Run,
     ["cubes"] = BareCubesBenchmark.Run,
     ["start"] = StartBenchmark.Run,
     ["save"] = SaveBenchmark.Run,

@@ -6,6 +6,7 @@ using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Progression;
+using Tumbleway.Game.Replay;
 using Tumbleway.Game.Services;
 using Tumbleway.Game.Shop;
 using Tumbleway.Game.UI;
@@ -31,6 +32,7 @@ static class Startup
         IntroCard.Initialize();
         AdsManager.Initialize();
         SkinLoader.Initialize();
+        Replays.Initialize();
     }
 
     // Each seeds only its missing keys, in this order, before anything reads them.
@@ -44,6 +46,7 @@ static class Startup
         VolumeManager.Initialize();
         EnableMenus();
         Fader.FadeOutOnStart();
+        Replays.StartCommandLineReplay();
     }
 
     // Both start disabled in the main menu scene, so nothing reads the player data before it is seeded. A main

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumbleway.Game.Platform;
+using Tumbleway.Game.Replay;
 
 namespace Tumbleway;
 
@@ -14,6 +15,10 @@ sealed record CommandLine
     public bool NoAds { get; init; }
     public bool Help { get; init; }
     public string? StartScene { get; init; }
+
+    /// <summary>A replay file to play (--replay), and the file every run is recorded to (--record).</summary>
+    public string? ReplayPath { get; init; }
+    public string? RecordPath { get; init; }
 
     /// <summary>The window's size from the command line; null keeps the size the window was last left at.</summary>
     public int? Width { get; init; }
@@ -42,6 +47,9 @@ sealed record CommandLine
           --msaa on|off     multisample antialiasing (default: as last chosen in the game, else on for
                             graphics cards, off for software OpenGL)
           --screenshot PATH save the last frame as a PNG file before quitting
+          --replay FILE     play the replay FILE (as fast as the machine allows with --headless), print
+                            how it ended and quit: exit code 0 when it played to its end, 1 when refused
+          --record FILE     write the replay of every run of a level to FILE (the last run wins)
           --help            show this help
 
         Tumbleway --map LEVEL PATH  write a top-down PNG of a level ("Level 3"): its course, reach zones and proof run
@@ -59,6 +67,8 @@ sealed record CommandLine
             [PlatformServices.NoAdsOption] = NoAds ? "true" : "false",
         };
         if (CloudDirectory is { } cloud) game[PlatformServices.CloudDirectoryOption] = cloud;
+        if (ReplayPath is { } replay) game[Replays.ReplayOption] = replay;
+        if (RecordPath is { } record) game[Replays.RecordOption] = record;
         return game;
     }
 
@@ -103,6 +113,11 @@ sealed record CommandLine
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) return (null, $"{arg} needs a folder.");
                     options = arg == "--data-dir" ? options with { DataDirectory = Path.GetFullPath(dir) } : options with { CloudDirectory = Path.GetFullPath(dir) };
+                    break;
+                case "--replay" or "--record":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) return (null, $"{arg} needs a file name.");
+                    options = arg == "--replay" ? options with { ReplayPath = Path.GetFullPath(file) } : options with { RecordPath = Path.GetFullPath(file) };
                     break;
                 case "--scene":
                     var scene = Value();

@@ -5,6 +5,7 @@ using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Hosting.Desktop;
 using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Timing;
+using Tumbleway.Game.Replay;
 using Tumbleway.Game.UI;
 
 if (args is ["save", .. var saveArgs]) return SaveTool.Run(saveArgs);
@@ -112,7 +113,10 @@ if (options.ScreenshotPath is string last && frame != options.Frames)
 }
 host.Shutdown();
 Log.Info($"Pebblewick Tumbleway closed after {Time.FrameCount} frames.");
-return 0;
+if (options.ReplayPath is null) return 0;
+var (line, refused) = Replays.Outcome;
+Console.WriteLine(line ?? "replay: not played: the game closed before it could start");
+return refused || line is null ? 1 : 0;
 
 void QuitOnSignal(PosixSignalContext signal)
 {

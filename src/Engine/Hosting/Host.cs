@@ -67,6 +67,15 @@ public sealed class Host : IDisposable
     /// <summary>The sky and ambient light of this boot.</summary>
     internal Rendering.RenderSettings.Environment Environment { get; } = new();
 
+    /// <summary>
+    /// When set, stands in for the backend's measured frame time: given it, returns the seconds this frame counts
+    /// for. A recorded run played back feeds its own frame times through it, whatever the machine's pace.
+    /// </summary>
+    public Func<double, double>? FrameTime { get; set; }
+
+    /// <summary>Leaves frames undrawn while set: a run played faster than the screen draws skips pictures, not steps.</summary>
+    public bool SkipDrawing { get; set; }
+
     /// <summary>True once the game asked to quit or the window was closed.</summary>
     public bool QuitRequested { get; internal set; }
 
@@ -90,7 +99,8 @@ public sealed class Host : IDisposable
         current = this;
         Overlay.Clear();
         Input.BeginFrame();
-        Clock.BeginFrame(backend.BeginFrame(Input));
+        double measured = backend.BeginFrame(Input);
+        Clock.BeginFrame(FrameTime?.Invoke(measured) ?? measured);
         Input.Commit();
 
         int steps = Clock.TakeFixedSteps();
@@ -111,9 +121,12 @@ public sealed class Host : IDisposable
         World.Scheduler.RunDue();
         World.RunLateUpdates();
 
-        UI.Draw(Overlay);
-        Frame.Build(World.LiveComponents, Environment, backend.ScreenSize);
-        backend.Present(Frame, Overlay);
+        if (!SkipDrawing)
+        {
+            UI.Draw(Overlay);
+            Frame.Build(World.LiveComponents, Environment, backend.ScreenSize);
+            backend.Present(Frame, Overlay);
+        }
 
         World.FlushDestroyed();
         Scenes.LoadPending();

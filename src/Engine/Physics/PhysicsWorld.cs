@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using World = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -13,13 +14,22 @@ namespace Tumbleway.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsWorld : IDisposable
 {
-    readonly World world = new() { AllowDeactivation = false };
+    // Contacts are solved in a repeatable order, so a recorded run plays back bit for bit.
+    readonly World world = new() { AllowDeactivation = false, SolveMode = Jitter2.SolveMode.Deterministic };
     readonly List<Body> bodies = [];
     readonly Dictionary<RigidBodyShape, Collider> owners = new(ReferenceEqualityComparer.Instance);
     readonly TriggerTracker triggers;
     readonly DynamicTree.SweepCastFilterPre sweepFilter;
     LayerMask sweepMask;
     int registrations;
+
+    // Jitter2 numbers bodies and shapes from one counter for the whole process and orders its work by those numbers,
+    // so a level would step differently after other scenes or beside other worlds. Ours restart whenever the world is
+    // empty, as it is between two scenes: a level's bodies are numbered alike in every run.
+    const ulong FirstId = 1UL << 48;
+    static readonly FieldInfo ShapeId = typeof(Shape).GetField(nameof(Shape.ShapeId))!;
+    static readonly FieldInfo BodyId = typeof(RigidBody).GetField(nameof(RigidBody.RigidBodyId))!;
+    ulong nextId = FirstId;
 
     public PhysicsWorld()
     {
@@ -87,6 +97,7 @@ internal sealed class PhysicsWorld : IDisposable
     Body NewBody(Transform transform, Rigidbody? rigidbody, bool isTrigger)
     {
         var body = new Body(world, transform, rigidbody, isTrigger);
+        BodyId.SetValue(body.Native, nextId++);
         bodies.Add(body);
         return body;
     }
@@ -95,6 +106,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         body.Detach(world);
         bodies.Remove(body);
+        if (bodies.Count == 0) nextId = FirstId;
     }
 
     void Attach(Collider collider, Body body)
@@ -102,6 +114,7 @@ internal sealed class PhysicsWorld : IDisposable
         collider.Body = body;
         body.Colliders.Add(collider);
         collider.Shapes.AddRange(collider.CreateShapes(collider.Transform.LossyScale));
+        foreach (var shape in collider.Shapes) ShapeId.SetValue(shape, nextId++);
         body.Native.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var shape in collider.Shapes) owners.Add(shape, collider);
         body.Refresh();

@@ -20,6 +20,8 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
 
     public ComponentTypes Types => types;
 
+    public int IndexOf(string name) => buildList.IndexOf(name);
+
     public bool Request(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= buildList.Names.Count)
@@ -76,7 +78,7 @@ internal sealed class SceneLoader(World world, Clock clock, BuildList buildList,
         if (world.ActiveScene is { } old) world.DestroyScene(old);
         var scene = new Scene(name, index);
         world.ActiveScene = scene;
-        clock.SceneLoadTime = clock.ScaledTime;
+        clock.StartScene();
         foreach (var root in roots) world.AddRoot(root);
         world.GoLive(roots);
         Loaded?.Invoke(scene);

@@ -16,6 +16,9 @@ public static class SceneManager
 
     public static Scene ActiveScene => World.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
+    /// <summary>The build index of the scene with this name, or -1 when the build list does not hold it.</summary>
+    public static int BuildIndexOf(string name) => Loader.IndexOf(name);
+
     /// <summary>How many scenes the build list holds.</summary>
     public static int SceneCountInBuildList => Loader.SceneCount;
 

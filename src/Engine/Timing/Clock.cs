@@ -19,7 +19,7 @@ internal sealed class Clock(float fixedStep, float maximumDeltaTime)
     public double ScaledTime { get; private set; }
     public double UnscaledTime { get; private set; }
     public double RealTimeSinceStart { get; private set; }
-    public double SceneLoadTime { get; set; }
+    public double SceneLoadTime { get; private set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; set; }
 
@@ -35,6 +35,13 @@ internal sealed class Clock(float fixedStep, float maximumDeltaTime)
         UnscaledTime += UnscaledDeltaTime;
         ScaledTime += DeltaTime;
         accumulator += DeltaTime;
+    }
+
+    /// <summary>A scene starts on a whole step, so that a level run steps the same whatever came before it.</summary>
+    public void StartScene()
+    {
+        SceneLoadTime = ScaledTime;
+        accumulator = 0;
     }
 
     /// <summary>How many fixed steps this frame owes; the remainder carries into the next frame.</summary>

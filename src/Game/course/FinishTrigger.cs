@@ -63,6 +63,8 @@ public sealed class FinishTrigger : Behaviour
         Time.TimeScale = 0;
         PlayerController.currentInstance!.Body.IsKinematic = true;
         LevelStatsManager.currentInstance!.StopTimer();
+        // A run watched ends here, still and unscored.
+        if (PlayerController.IsPlayingBack) return;
         if (PlayerController.deathCounter > 3)
         {
             AdsManager.Instance!.PlayBasicAd();

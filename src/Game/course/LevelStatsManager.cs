@@ -27,6 +27,9 @@ public sealed class LevelStatsManager : Behaviour
 
     public int stars { get; private set; }
 
+    /// <summary>True once the run has ended at the finish.</summary>
+    public bool IsStopped { get; private set; }
+
     /// <summary>The level clock now: scaled seconds since the scene loaded, running on after <see cref="StopTimer"/>.</summary>
     public float currentTime => _currentTime = Time.TimeSinceSceneLoad;
 
@@ -74,6 +77,7 @@ public sealed class LevelStatsManager : Behaviour
     public void StopTimer()
     {
         _currentTime = Time.TimeSinceSceneLoad;
+        IsStopped = true;
         CancelInvoke(nameof(UpdateTime));
     }
 

@@ -51,7 +51,7 @@ public sealed class LockController : Behaviour
         if (playerLock && other.Tag == "Player")
         {
             OnUnlock.Invoke();
-            if (!PlatformServices.GameServices.IsAuthenticated) return;
+            if (!PlatformServices.GameServices.IsAuthenticated || PlayerController.IsPlayingBack) return;
             wallCounter++;
             walls.Store(wallCounter);
             walls.ReportStep(wallCounter, bronzeAt: 3, goldAt: 10);

@@ -6,6 +6,7 @@ using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Physics;
 using Tumbleway.Game.Persistence;
 using Tumbleway.Game.Platform;
+using Tumbleway.Game.Player;
 using Tumbleway.Game.Services;
 
 namespace Tumbleway.Game.Course;
@@ -48,7 +49,7 @@ public sealed class StarController : Behaviour
         myAnimator?.Play(CollectState);
         Invoke(nameof(Disable), 1f);
         audioSource?.PlayOneShot(collectSound);
-        if (!PlatformServices.GameServices.IsAuthenticated) return;
+        if (!PlatformServices.GameServices.IsAuthenticated || PlayerController.IsPlayingBack) return;
         starCounter++;
         stars.Store(starCounter);
         stars.ReportStep(starCounter, bronzeAt: 20, goldAt: 50);

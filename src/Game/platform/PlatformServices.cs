@@ -53,6 +53,10 @@ public static class PlatformServices
     /// <summary>Writes the stored settings now, after the writes handed over before, also after a failed write with no change since.</summary>
     public static void FlushOnQuit() => Current.WriteNow();
 
+    /// <summary>The folder of the cloud's saved games; files the game keeps there travel with the saved game.</summary>
+    public static string? CloudFolder => Application.GetGameOption(CloudDirectoryOption)
+        ?? (Application.DataPath is { } data ? Path.Combine(data, GameServicesClient.DefaultFolderName) : null);
+
     static Pieces Current => pieces.Value ??= Create();
 
     static Pieces Create()
@@ -61,8 +65,7 @@ public static class PlatformServices
         var settings = new StoredSettings(data is null ? null : Path.Combine(data, Platform.StoredSettings.FileName));
         var completions = new CompletionQueue { WaitsForWork = Application.GetGameOption(WaitForFilesOption) == "true" };
         var writer = new FileWriter();
-        string? cloud = Application.GetGameOption(CloudDirectoryOption)
-            ?? (data is null ? null : Path.Combine(data, GameServicesClient.DefaultFolderName));
+        string? cloud = CloudFolder;
         var achievements = Resources.Load<TextResource>(AchievementsPath)?.Text;
         var client = new GameServicesClient(cloud, Application.GetGameOption(OfflineOption) == "true", completions, writer, achievementsJson: achievements);
         var created = new Pieces(settings, client, data, completions, writer);

@@ -149,7 +149,9 @@ public sealed class CameraController : Behaviour
     protected override void OnLateUpdate()
     {
         if (target is null) return;
-        yAngle += deltaX * sensitivity / 7 * (PlayerController.lookSensitivity * 2);
+        // A run played back turns the camera as it was turned; the watcher may still tilt and zoom.
+        if (PlayerController.Playback is { } steer) yAngle = steer.Heading;
+        else yAngle += deltaX * sensitivity / 7 * (PlayerController.lookSensitivity * 2);
         xAngle += deltaY * sensitivity / -7 * (PlayerController.lookSensitivity * 2);
         xAngle = ClampAngle(xAngle, xAngleLimit.X, xAngleLimit.Y);
         var rotation = Euler.ToQuaternion(new Vector3(xAngle, yAngle, 0));

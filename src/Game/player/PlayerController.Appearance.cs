@@ -53,6 +53,7 @@ public sealed partial class PlayerController
 
     void UpdateUnitsRolled()
     {
+        if (IsPlayingBack) return;
         distance.Store((int)MathF.Round(unitsRolled, MidpointRounding.ToEven));
         if (PlatformServices.GameServices.IsAuthenticated) distance.ReportReached(unitsRolled, bronzeAt: 500, silverAt: 2500, goldAt: 5000);
     }

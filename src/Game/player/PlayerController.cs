@@ -25,6 +25,7 @@ public sealed partial class PlayerController : Behaviour
     static readonly BootLocal<Joystick?> joystick = new();
     static readonly BootLocal<bool> joystickScheme = new();
     static readonly BootLocal<PlayerController?> instance = new();
+    static readonly BootLocal<Steer?> playback = new();
 
     static Joystick? myJoystick { get => joystick.Value; set => joystick.Value = value; }
 
@@ -37,6 +38,18 @@ public sealed partial class PlayerController : Behaviour
 
     /// <summary>The ball of the loaded level; kept until the next ball is created.</summary>
     public static PlayerController? currentInstance { get => instance.Value; private set => instance.Value = value; }
+
+    /// <summary>A recorded run played back steers the ball while set, in place of the controls and the camera.</summary>
+    public static Steer? Playback { get => playback.Value; set => playback.Value = value; }
+
+    /// <summary>True while a recorded run plays: a run watched is neither scored nor stored.</summary>
+    public static bool IsPlayingBack => Playback is not null;
+
+    /// <summary>What the controls and the camera give the next physics steps; null before the ball has its camera.</summary>
+    public Steer? LiveSteer => cameraTransform is null ? null : new Steer(
+        (forwardMovement ? Arrows.Forward : 0) | (backwardsMovement ? Arrows.Back : 0) | (rightMovement ? Arrows.Right : 0) | (leftMovement ? Arrows.Left : 0),
+        joystickMovement ? input : null,
+        HeadingOf(cameraTransform.Forward));
 
     /// <summary>The ball's rigid body, taken before its first frame.</summary>
     public Rigidbody Body => myBody ??= GetComponent<Rigidbody>()!;
@@ -81,32 +94,42 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void OnFixedStep()
     {
-        if (joystickMovement)
+        if ((Playback ?? LiveSteer) is { } steer)
         {
-            var direction = Flatten(new Vector3(input.X, 0, input.Y));
-            MovePlayer(direction, MathF.Abs(input.Y), MathF.Abs(input.X));
-        }
-        else
-        {
-            if (forwardMovement) MovePlayer(Vector3.UnitZ, 1, 1);
-            if (backwardsMovement) MovePlayer(-Vector3.UnitZ, 1, 1);
-            if (rightMovement) MovePlayer(Vector3.UnitX, 1, 1);
-            if (leftMovement) MovePlayer(-Vector3.UnitX, 1, 1);
+            if (steer.Stick is { } stick)
+            {
+                var direction = Flatten(new Vector3(stick.X, 0, stick.Y));
+                MovePlayer(direction, MathF.Abs(stick.Y), MathF.Abs(stick.X));
+            }
+            else
+            {
+                if (steer.Held.HasFlag(Arrows.Forward)) MovePlayer(Vector3.UnitZ, 1, 1);
+                if (steer.Held.HasFlag(Arrows.Back)) MovePlayer(-Vector3.UnitZ, 1, 1);
+                if (steer.Held.HasFlag(Arrows.Right)) MovePlayer(Vector3.UnitX, 1, 1);
+                if (steer.Held.HasFlag(Arrows.Left)) MovePlayer(-Vector3.UnitX, 1, 1);
+            }
         }
         AddDistanceRolled();
     }
 
-    /// <summary>Pushes the ball for one physics step: z of <paramref name="direction"/> along the camera's flattened forward, x along its right.</summary>
+    /// <summary>
+    /// Pushes the ball for one physics step: z of <paramref name="direction"/> along the camera's flattened forward, x
+    /// along its right. Both come from the camera's heading alone, so a recorded heading pushes exactly as the camera did.
+    /// </summary>
     public void MovePlayer(Vector3 direction, float forwardIntensity, float rightIntensity)
     {
-        if (cameraTransform is null) return;
-        var forward = Flatten(cameraTransform.Forward with { Y = 0 });
-        var right = Flatten(cameraTransform.Right with { Y = 0 });
+        if ((Playback ?? LiveSteer) is not { } steer) return;
+        float radians = steer.Heading * (MathF.PI / 180);
+        var forward = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
+        var right = new Vector3(forward.Z, 0, -forward.X);
         var push = forward * forwardIntensity * direction.Z + right * rightIntensity * direction.X;
         push *= speed * Body.Mass;
         push *= Time.FixedDeltaTime;
         Body.AddForce(push, ForceMode.Force);
     }
+
+    /// <summary>The heading of a forward vector in degrees about the vertical: 0 along +Z, 90 along +X.</summary>
+    public static float HeadingOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * (180 / MathF.PI);
 
     // Normalised, or zero for a vector too short to have a direction.
     static Vector3 Flatten(Vector3 v) => v.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(v);

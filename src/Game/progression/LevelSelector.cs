@@ -26,6 +26,9 @@ public sealed class LevelSelector : Behaviour
 
     public static void LoadLevel(int level) => Fader.LevelLoad(level, null);
 
+    /// <summary>True once the pages and their buttons are built.</summary>
+    public bool IsBuilt => numberOfPages > 0;
+
     protected override void OnStart()
     {
         numberOfLevels = SceneManager.SceneCountInBuildList - 1 - buildIndexOffset;

@@ -40,7 +40,7 @@ public sealed class PauseButton : Behaviour
         // Frozen means already paused (a screen behind the pause menu, such as the controls) or finishing; a
         // rising fader means the finish or a load is under way.
         bool running = Time.TimeScale > 0 && Fader.GetTargetAlpha() == 0 && GetComponentInParent<Canvas>() is { IsShown: true };
-        if (running && ControlInput.WasPressed(ControlAction.Pause) && ToggledFrame != Time.FrameCount) OnClick();
+        if (running && !PlayerController.IsPlayingBack && ControlInput.WasPressed(ControlAction.Pause) && ToggledFrame != Time.FrameCount) OnClick();
     }
 
     public void OnClick()

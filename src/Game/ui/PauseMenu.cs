@@ -1,4 +1,5 @@
 using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Hosting;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.Timing;
 using Tumbleway.Engine.UI;
@@ -51,8 +52,17 @@ public sealed class PauseMenu : Behaviour
         Time.TimeScale = 1;
     }
 
+    static readonly BootLocal<int> restartFrame = new(-1);
+
+    /// <summary>The frame in which the player last chose to restart, so a recorded run can restart where it did.</summary>
+    public static int RestartFrame => restartFrame.Value;
+
     /// <summary>Reloads the level; a restart chosen here counts no death.</summary>
-    public void Restart() => Fader.LevelLoad(SceneManager.ActiveScene.BuildIndex, () => Time.TimeScale = 1);
+    public void Restart()
+    {
+        restartFrame.Value = Time.FrameCount;
+        Fader.LevelLoad(SceneManager.ActiveScene.BuildIndex, () => Time.TimeScale = 1);
+    }
 
     public void OnClickSettings()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Physics;
+using Tumbleway.Engine.Scenes;
 
 namespace Tumbleway.Engine.Tests.Physics;
 
@@ -17,10 +18,28 @@ public sealed class RobustnessTests
             Assert.True(first[i] == second[i], $"frame {i / 4}: {first[i]} != {second[i]}");
     }
 
+    [Fact]
+    public void The_same_set_up_steps_alike_after_other_bodies_came_and_went()
+    {
+        var fresh = Run();
+        var after = Run(stage =>
+        {
+            // A scene before it, a pile that tumbles for a while, then the scene loaded afresh: as a level after another.
+            var others = Enumerable.Range(0, 30).Select(i => stage.Box(new Vector3(i % 5, 0.5f + i / 5 * 1.1f, i % 3 * 0.2f), Vector3.One)).ToList();
+            foreach (var other in others) other.AddComponent<Rigidbody>();
+            stage.Run(20);
+            SceneManager.LoadScene(0);
+            stage.Run(1);
+        });
+
+        Assert.Equal(fresh, after);
+    }
+
     /// <summary>A ball pushed across a floor into a spinning bar and a pile of boxes, at an uneven frame rate.</summary>
-    static List<Vector4> Run()
+    static List<Vector4> Run(Action<PhysicsStage>? before = null)
     {
         using var stage = new PhysicsStage(frameTime: 1.0 / 73.0);
+        before?.Invoke(stage);
         stage.Box(new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
         var bar = stage.Box(new Vector3(4, 0.5f, 0), new Vector3(4, 0.4f, 0.4f), name: "Bar");
         bar.AddComponent<SpinningBar>();

@@ -21,10 +21,8 @@ static class KnownBreaks
 {
     static readonly HashSet<(int Level, string Check)> Breaks =
     [
-        (3, Check.DeviceGap),      // the fan's lane is rolled off and across to the low side
         (8, Check.DeviceGap),      // the fan's gap to the island
         (10, Check.DeviceGap),     // the pad's gap and the fan's
-        (5, Check.BesideMover),    // both drums squeeze a ball in their way off the lane
         (9, Check.OnPlatform),     // a ball on either ferry slips off its deck within two seconds
     ];
 

@@ -1,6 +1,8 @@
 using Tumbleway.Game.Course;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.Progression;
+using Tumbleway.Game.Replay;
+using Tumbleway.Game.Tests.Replay;
 
 namespace Tumbleway.Game.Tests.Level;
 
@@ -27,5 +29,6 @@ public class LevelRunTests
         var record = LevelManager.GetLevelStats(level);
         Assert.Equal(3, record.stars);
         Assert.InRange(record.time, 5f, ProofRoute.Par(level));
+        Proofs.KeepIfAsked(Replays.LastRun!);
     });
 }

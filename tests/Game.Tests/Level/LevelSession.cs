@@ -23,14 +23,15 @@ sealed class LevelSession : IDisposable
 {
     readonly int level;
 
-    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null, int level = 1, Action? beforeBoot = null)
+    public LevelSession(bool offline = false, Action<GameSession>? beforeLevel = null, int level = 1, Action? beforeBoot = null,
+        IReadOnlyDictionary<string, string>? options = null)
     {
         this.level = level;
         Game = new GameSession(offline: offline, beforeBoot: () =>
         {
             Ads = ScriptedAds.Install();
             beforeBoot?.Invoke();
-        });
+        }, options: options);
         Game.RunUntilInitialized();
         if (offline)
         {

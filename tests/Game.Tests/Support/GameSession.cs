@@ -24,7 +24,9 @@ public sealed class GameSession : IDisposable
     /// <param name="contentRoot">The content to boot on; the shipped content unless given.</param>
     /// <param name="beforeBoot">Runs once the host exists and before the first scene and its initialisers, to put platform pieces in place.</param>
     /// <param name="waitForFiles">Each frame end waits for the file work due then, so the run goes the same frame by frame; false lets the disk lag as in play.</param>
-    public GameSession(string? folder = null, bool offline = false, string? contentRoot = null, Action? beforeBoot = null, bool waitForFiles = true)
+    /// <param name="options">More of the program's options for the game, by name (for example "replay").</param>
+    public GameSession(string? folder = null, bool offline = false, string? contentRoot = null, Action? beforeBoot = null, bool waitForFiles = true,
+        IReadOnlyDictionary<string, string>? options = null)
     {
         ownsFolder = folder is null;
         this.folder = folder ?? Directory.CreateTempSubdirectory("tumbleway-game-").FullName;
@@ -33,7 +35,7 @@ public sealed class GameSession : IDisposable
             ContentRoot = contentRoot ?? ShippedContent,
             DataDirectory = DataDirectory,
             GameAssemblies = [typeof(Fader).Assembly],
-            GameOptions = new Dictionary<string, string>
+            GameOptions = new Dictionary<string, string>(options ?? new Dictionary<string, string>())
             {
                 [PlatformServices.CloudDirectoryOption] = CloudDirectory,
                 [PlatformServices.OfflineOption] = offline ? "true" : "false",
