@@ -21,8 +21,6 @@ static class KnownBreaks
 {
     static readonly HashSet<(int Level, string Check)> Breaks =
     [
-        (8, Check.DeviceGap),      // the fan's gap to the island
-        (10, Check.DeviceGap),     // the pad's gap and the fan's
         (9, Check.OnPlatform),     // a ball on either ferry slips off its deck within two seconds
     ];
 
