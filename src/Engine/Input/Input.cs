@@ -23,6 +23,9 @@ public static class Input
     /// <summary>The keys that went down this frame, in the order they were pressed.</summary>
     public static IReadOnlyList<Key> KeysPressed => State.KeysPressed;
 
+    /// <summary>The gamepad buttons that went down this frame, in the order they were pressed.</summary>
+    public static IReadOnlyList<PadButton> ButtonsPressed => State.ButtonsPressed;
+
     /// <summary>True while the gamepad's button is held down.</summary>
     public static bool GetButton(PadButton button) => State.IsHeld(button);
 

@@ -16,6 +16,7 @@ public sealed class InputState
     readonly HashSet<Key> held = [], heldBefore = [];
     readonly HashSet<PadButton> padHeld = [], padHeldBefore = [];
     readonly List<Key> keysPressed = [];
+    readonly List<PadButton> buttonsPressed = [];
     readonly float[] axes = new float[Enum.GetValues<PadAxis>().Length];
     readonly ChangeQueue<Key, bool> keyChanges = new(down => down);
     readonly ChangeQueue<PadButton, bool> padChanges = new(down => down);
@@ -42,6 +43,9 @@ public sealed class InputState
 
     /// <summary>The keys that went down this frame, in the order they were pressed.</summary>
     public IReadOnlyList<Key> KeysPressed => keysPressed;
+
+    /// <summary>The gamepad buttons that went down this frame, in the order they were pressed.</summary>
+    public IReadOnlyList<PadButton> ButtonsPressed => buttonsPressed;
 
     public bool IsHeld(PadButton button) => padHeld.Contains(button);
     public bool WasPressed(PadButton button) => padHeld.Contains(button) && !padHeldBefore.Contains(button);
@@ -79,6 +83,7 @@ public sealed class InputState
     public void Commit()
     {
         keysPressed.Clear();
+        buttonsPressed.Clear();
         keyChanges.Apply(held.Contains, (key, down) =>
         {
             if (down && held.Add(key)) keysPressed.Add(key);
@@ -86,10 +91,14 @@ public sealed class InputState
         });
         padChanges.Apply(padHeld.Contains, (button, down) =>
         {
-            if (down) padHeld.Add(button);
-            else padHeld.Remove(button);
+            if (down && padHeld.Add(button)) buttonsPressed.Add(button);
+            else if (!down) padHeld.Remove(button);
         });
-        if (!PadConnected) padHeld.Clear();
+        if (!PadConnected)
+        {
+            padHeld.Clear();
+            buttonsPressed.Clear();
+        }
         fingerChanges.Apply(id => fingersNow.TryGetValue(id, out var p) ? p : null, (id, position) =>
         {
             if (position is Vector2 p) fingersNow[id] = p;
@@ -117,8 +126,9 @@ public sealed class InputState
     // A stick pushed past half way counts as using the pad; resting drift does not.
     void NoteDevice()
     {
-        bool padUsed = padHeld.Except(padHeldBefore).Any()
-            || axes.Take((int)PadAxis.LeftTrigger).Any(v => MathF.Abs(v) > 0.5f) || axes.Skip((int)PadAxis.LeftTrigger).Any(v => v > 0.5f);
+        bool padUsed = buttonsPressed.Count > 0;
+        for (int i = 0; i < axes.Length && !padUsed; i++)
+            padUsed = i < (int)PadAxis.LeftTrigger ? MathF.Abs(axes[i]) > 0.5f : axes[i] > 0.5f;
         if (keysPressed.Count > 0) LastDevice = InputDevice.Keyboard;
         else if (padUsed && PadConnected) LastDevice = InputDevice.Gamepad;
         else if (fingersNow.Count > 0 || Wheel != 0 || (Pointer is { } p && lastPointer is { } q && Vector2.DistanceSquared(p, q) > 4f))

@@ -47,6 +47,8 @@ internal sealed partial class UserInterface
         if (Focused is not null && ControlOf(Focused) is { } control) control.Root.LastFocus = Focused;
     }
 
+    static readonly Comparer<Control> LeftToRight = Comparer<Control>.Create((a, b) => a.Rect.X.CompareTo(b.Rect.X));
+
     void FindControls()
     {
         controls.Clear();
@@ -62,7 +64,7 @@ internal sealed partial class UserInterface
         {
             int end = start + 1;
             while (end < controls.Count && controls[start].Rect.Center.Y - controls[end].Rect.Center.Y < controls[start].Rect.Height / 2) end++;
-            controls.Sort(start, end - start, Comparer<Control>.Create((a, b) => a.Rect.X.CompareTo(b.Rect.X)));
+            controls.Sort(start, end - start, LeftToRight);
             start = end;
         }
     }

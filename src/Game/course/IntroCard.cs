@@ -73,5 +73,5 @@ public sealed class IntroCard : Behaviour
     static bool Dismissed() =>
         Input.KeysPressed.Count > 0 || Input.Wheel != 0
         || Input.Touches.Any(t => t.Phase == TouchPhase.Began)
-        || Enum.GetValues<PadButton>().Any(Input.GetButtonDown);
+        || Input.ButtonsPressed.Count > 0;
 }

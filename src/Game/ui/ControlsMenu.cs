@@ -100,8 +100,9 @@ public sealed class ControlsMenu : Behaviour
 
     void AwaitButton(ControlAction action)
     {
-        if (Enum.GetValues<PadButton>().Where(Input.GetButtonDown).Select(b => (PadButton?)b).FirstOrDefault() is { } button)
+        if (Input.ButtonsPressed.Count > 0)
         {
+            var button = Input.ButtonsPressed[0];
             awaited = null;
             var swapped = ControlBindings.BindButton(action, button);
             ShowBindings();
