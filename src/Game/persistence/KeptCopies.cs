@@ -29,8 +29,7 @@ public sealed class KeptCopies(string? dataDirectory)
             if (All().FirstOrDefault(kept => new FileInfo(kept).Length == content.Length && File.ReadAllBytes(kept).AsSpan().SequenceEqual(content)) is { } same)
                 return same;
             string stem = $"{now.ToLocalTime().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture)} {kind}";
-            string path = Path.Combine(folder, stem + Extension);
-            for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem} {n}{Extension}");
+            string path = AtomicFile.FreeName(Path.Combine(folder, stem + Extension), n => Path.Combine(folder, $"{stem} {n}{Extension}"));
             AtomicFile.Write(path, content);
             return path;
         }

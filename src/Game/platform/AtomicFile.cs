@@ -62,10 +62,17 @@ static class AtomicFile
     /// <returns>The path it was moved to.</returns>
     public static string MoveAside(string path)
     {
-        string aside = path + ".damaged";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{n}";
+        string aside = FreeName(path + ".damaged", n => $"{path}.damaged-{n}");
         File.Move(path, aside);
         return aside;
+    }
+
+    /// <summary>The first of <paramref name="first"/>, <paramref name="numbered"/>(2), <paramref name="numbered"/>(3), ... that names no file yet.</summary>
+    public static string FreeName(string first, Func<int, string> numbered)
+    {
+        string free = first;
+        for (int n = 2; File.Exists(free); n++) free = numbered(n);
+        return free;
     }
 
     // The rename is durable only once the folder that holds the name is on disk too. .NET opens no folders, so

@@ -76,12 +76,7 @@ sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry>
         .ThenBy(copy => copy.Path, StringComparer.Ordinal)
         .First();
 
-    static string FreeName(string path)
-    {
-        string free = path;
-        for (int n = 2; File.Exists(free); n++) free = $"{path}-{n}";
-        return free;
-    }
+    static string FreeName(string path) => AtomicFile.FreeName(path, n => $"{path}-{n}");
 
     /// <summary>Replaces the saved game with <paramref name="data"/> and the updated metadata, stamped with the time of this commit.</summary>
     public SavedGameMetadata Commit(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data)

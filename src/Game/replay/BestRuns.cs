@@ -85,8 +85,7 @@ public static class BestRuns
         string aside = Path.Combine(folder, OutdatedFolderName);
         Directory.CreateDirectory(aside);
         string name = $"{Path.GetFileNameWithoutExtension(file)} {tag}";
-        string target = Path.Combine(aside, name + ReplayFile.Extension);
-        for (int n = 2; File.Exists(target); n++) target = Path.Combine(aside, $"{name} {n}{ReplayFile.Extension}");
+        string target = AtomicFile.FreeName(Path.Combine(aside, name + ReplayFile.Extension), n => Path.Combine(aside, $"{name} {n}{ReplayFile.Extension}"));
         File.Move(file, target);
     }
 }
