@@ -44,11 +44,26 @@ sealed class LevelSession : IDisposable
         if (level > 1) OpenMenuWithLevelUnlocked();
         beforeLevel?.Invoke(Game);
         MainMenu.TapAndSettle(Game, MainMenu.Part(MainMenu.Main, "Start Button"));
-        var page = MainMenu.Part(MainMenu.Levels, "Level Holder").Transform.GetChild(0);
-        var button = page.GetChild(level - 1).GameObject;
-        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), button.Name);
-        Game.Tap(button);
+        Game.Tap(TurnToButton(level));
         WaitForLevel();
+    }
+
+    // The level's button, after turning the selector's strip to its page with the pad's shoulder button, as a player would.
+    GameObject TurnToButton(int level)
+    {
+        var name = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var pages = MainMenu.Part(MainMenu.Levels, "Level Holder").Transform;
+        for (int page = 0; page < pages.ChildCount; page++)
+        {
+            var button = pages.GetChild(page).Find(name);
+            if (button is not null) return button.GameObject;
+            Game.Backend.PadConnected = true;
+            Game.Backend.HoldButton(PadButton.RightShoulder);
+            Game.Host.RunFrame();
+            Game.Backend.ReleaseButton(PadButton.RightShoulder);
+            Game.Host.RunSeconds(1);
+        }
+        throw new Xunit.Sdk.XunitException($"The selector has no button for level {name}.");
     }
 
     public GameSession Game { get; }
