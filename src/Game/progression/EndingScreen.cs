@@ -40,8 +40,8 @@ public sealed class EndingScreen : Behaviour
         totalTime!.Text = "Total  time  of  your  best  runs:  " + Clock(seconds);
         int collected = records.Sum(r => r.stars is >= 0 and <= 3 ? r.stars : 0);
         stars!.Text = $"Stars  collected:  {collected}  of  {3 * records.Count}";
-        achievement!.Text = PlatformServices.GameServices.IsAuthenticated && Chapters.Of(Chapters.FinalLevel)?.Achievement is { } earned
-            ? earned.Name + "  \u2022  " + (earned.Unlocked ? "unlocked" : Steps(earned))
+        achievement!.Text = PlatformServices.GameServices.IsAuthenticated && Chapters.All[^1].Achievement is { } earned
+            ? earned.Name + "  \u2022  " + (earned.Unlocked ? "achievement  unlocked" : Steps(earned))
             : "";
     }
 

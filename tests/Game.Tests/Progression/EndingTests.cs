@@ -27,7 +27,7 @@ public class EndingTests
     }
 
     [Theory]
-    [InlineData(false, "Next Level Button", "Chapter  Two:  Winter  \u2022  unlocked")]
+    [InlineData(false, "Next Level Button", "Chapter  Two:  Winter  \u2022  achievement  unlocked")]
     [InlineData(true, "Main Menu Button", "")]
     public void The_first_finish_of_level_30_shows_the_ending_once_then_the_main_menu(bool offline, string leave, string achievement)
     {
