@@ -36,7 +36,7 @@ public sealed class EndingScreen : Behaviour
     void Fill()
     {
         var records = Enumerable.Range(1, Chapters.FinalLevel).Select(LevelManager.GetLevelStats).ToList();
-        float seconds = records.Where(r => r.time > 0).Sum(r => r.time);
+        double seconds = records.Where(r => r.time > 0).Sum(r => (double)r.time);
         totalTime!.Text = "Total  time  of  your  best  runs:  " + Clock(seconds);
         int collected = records.Sum(r => r.stars is >= 0 and <= 3 ? r.stars : 0);
         stars!.Text = $"Stars  collected:  {collected}  of  {3 * records.Count}";
@@ -46,10 +46,10 @@ public sealed class EndingScreen : Behaviour
     }
 
     // Minutes run past sixty rather than into hours: a whole game of best runs stays one short figure.
-    static string Clock(float seconds)
+    static string Clock(double seconds)
     {
-        var span = TimeSpan.FromSeconds(Math.Round(seconds, 2));
-        return ((int)span.TotalMinutes).ToString(CultureInfo.InvariantCulture) + span.ToString(@"\:ss\.ff", CultureInfo.InvariantCulture);
+        long hundredths = (long)Math.Round(seconds * 100, MidpointRounding.AwayFromZero);
+        return string.Create(CultureInfo.InvariantCulture, $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
     }
 
     static string Steps(Achievement a) =>

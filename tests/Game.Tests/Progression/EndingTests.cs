@@ -42,7 +42,7 @@ public class EndingTests
         Assert.Equal(30, SceneManager.ActiveScene.BuildIndex);
         Assert.False(GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!.Enabled);
         float run = LevelManager.GetLevelStats(30).time;
-        Assert.Equal("Total  time  of  your  best  runs:  9:" + (40 + run).ToString("00.00", CultureInfo.InvariantCulture), Line("Total Time"));
+        Assert.Equal("Total  time  of  your  best  runs:  9:" + (40.0 + run).ToString("00.00", CultureInfo.InvariantCulture), Line("Total Time"));
         Assert.Equal("Stars  collected:  59  of  90", Line("Stars"));
         Assert.Equal(achievement, Line("Achievement"));
         Assert.Equal(1, level.Game.Manager.GetValue(PlayerDataKeys.EndingSeen, 0));
