@@ -19,19 +19,21 @@ public class EndingTests
 
     static string Line(string name) => Ending!.Transform.Find(name)!.GameObject.GetComponent<RichTextLabel>()!.Text;
 
-    // Levels 1 to 29 finished in 20 s each with 2 stars: 9 min 40 s and 58 stars before level 30.
-    static void FinishedUpTo29(bool signedIn)
+    // Levels 1 to 29 finished in 20 s each with 2 stars: 9 min 40 s and 58 stars before level 30; signed in, the
+    // game service counts as many of chapter two's levels as given.
+    static void FinishedUpTo29(bool signedIn, int winterSteps)
     {
         for (int level = 1; level <= 29; level++) LevelManager.SetLevelStats(level, 20f, 2);
-        if (signedIn) PlatformServices.GameServices.IncrementAchievement(GPGSIds.achievement_chapter_two__winter, 14, _ => { });
+        if (signedIn && winterSteps > 0) PlatformServices.GameServices.IncrementAchievement(GPGSIds.achievement_chapter_two__winter, winterSteps, _ => { });
     }
 
     [Theory]
-    [InlineData(false, "Next Level Button", "Chapter  Two:  Winter  \u2022  achievement  unlocked")]
-    [InlineData(true, "Main Menu Button", "")]
-    public void The_first_finish_of_level_30_shows_the_ending_once_then_the_main_menu(bool offline, string leave, string achievement)
+    [InlineData(false, 14, "Next Level Button", "Chapter  Two:  Winter  \u2022  achievement  unlocked")]
+    [InlineData(false, 0, "Main Menu Button", "Chapter  Two:  Winter  \u2022  1  of  15  levels")]
+    [InlineData(true, 14, "Main Menu Button", "")]
+    public void The_first_finish_of_level_30_shows_the_ending_once_then_the_main_menu(bool offline, int winterSteps, string leave, string achievement)
     {
-        using var level = new LevelSession(offline: offline, level: 30, beforeLevel: _ => FinishedUpTo29(!offline));
+        using var level = new LevelSession(offline: offline, level: 30, beforeLevel: _ => FinishedUpTo29(!offline, winterSteps));
         level.Stats.CollectedStar();
         Finish(level);
         Assert.Null(Ending);
