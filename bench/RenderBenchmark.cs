@@ -80,6 +80,7 @@ static class RenderBenchmark
         }
         var (floorCentre, floorSize) = BenchGrid.Floor(count);
         Add("Floor", BuiltInMeshes.Cube, new Material("Floor") { Color = new Color(0.72f, 0.6f, 0.42f), Texture = Picture("Tiles"), Tiling = 0.5f }, floorCentre, floorSize);
+        // The ball, the glass and the crates stand over the floor, so that their shadows fall on it and on the meshes.
         // Rails of posts down both sides of the floor, and devices casting their shadows beside the ball's.
         foreach (var side in (float[])[-1, 1])
         {
@@ -89,14 +90,14 @@ static class RenderBenchmark
         }
         var crate = new Material("Crate") { Color = new Color(0.8f, 0.55f, 0.3f), Texture = Picture("Planks"), Tiling = 0.5f };
         foreach (var x in (float[])[-6, 6])
-            Add($"Crate {x}", BuiltInMeshes.Cube, crate, new Vector3(x, 1.5f, -6), Vector3.One * 1.5f).AddComponent<BlobShadow>().Radius = 0.9f;
-        var glass = Add("Glass", BuiltInMeshes.Sphere, new Material("Glass") { Color = new Color(0.4f, 0.78f, 1f, 0.5f), Transparent = true, Specular = 0.6f }, new Vector3(0, 2, -8), Vector3.One * 2);
+            Add($"Crate {x}", BuiltInMeshes.Cube, crate, new Vector3(x, 2.5f, -2), Vector3.One * 1.5f).AddComponent<BlobShadow>().Radius = 0.9f;
+        var glass = Add("Glass", BuiltInMeshes.Sphere, new Material("Glass") { Color = new Color(0.4f, 0.78f, 1f, 0.5f), Transparent = true, Specular = 0.6f }, new Vector3(0, 2, -5), Vector3.One * 2);
         glass.AddComponent<BlobShadow>().Radius = 1;
-        var ball = Add("Ball", BuiltInMeshes.Sphere, new Material("Ball") { Color = new Color(0.25f, 0.65f, 0.88f), Specular = 0.6f }, new Vector3(-3, 0.5f, -8), Vector3.One);
+        var ball = Add("Ball", BuiltInMeshes.Sphere, new Material("Ball") { Color = new Color(0.25f, 0.65f, 0.88f), Specular = 0.6f }, new Vector3(-3, 0.5f, -5), Vector3.One);
         ball.AddComponent<BlobShadow>().Radius = 0.5f;
 
         var burst = new GameObject("Burst");
-        burst.Transform.Position = new Vector3(3, 1, -8);
+        burst.Transform.Position = new Vector3(3, 1, -5);
         var particles = burst.AddComponent<ParticleBurst>();
         particles.Count = 48;
         particles.StartColor = new Color(1f, 0.5f, 0.2f);
