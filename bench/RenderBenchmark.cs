@@ -80,8 +80,7 @@ static class RenderBenchmark
         }
         var (floorCentre, floorSize) = BenchGrid.Floor(count);
         Add("Floor", BuiltInMeshes.Cube, new Material("Floor") { Color = new Color(0.72f, 0.6f, 0.42f), Texture = Picture("Tiles"), Tiling = 0.5f }, floorCentre, floorSize);
-        // The ball, the glass and the crates stand over the floor, so that their shadows fall on it and on the meshes.
-        // Rails of posts down both sides of the floor, and devices casting their shadows beside the ball's.
+        // Rails of posts down both sides of the floor; crates, the glass and the ball over it, casting their shadows on it and on the meshes.
         foreach (var side in (float[])[-1, 1])
         {
             var rail = Add($"Rail {side}", BuiltInMeshes.Cube, new Material($"Rail {side}") { Color = new Color(0.6f, 0.62f, 0.66f), Texture = Picture("Stone"), Tiling = 0.5f },
