@@ -172,11 +172,12 @@ def snowy_needles():
 
 
 def belt():
-    # A belt's rubber with four light chevrons pointing to the top edge, the way it runs; one picture covers a belt.
+    # A belt's rubber with four light chevrons pointing to the picture's bottom edge, which a cube's top face lays
+    # towards its +Z, the way the belt runs; one picture covers a belt.
     grain = Noise(121, 16, 2)
     def shade(u, v):
         along = (v * 4) % 1.0
-        if abs(along - 0.25 - abs(u - 0.5) * 0.8) < 0.09 and 0.12 < u < 0.88:
+        if abs(along - 0.75 + abs(u - 0.5) * 0.8) < 0.09 and 0.12 < u < 0.88:
             return 0.95
         return 0.45 + (grain.at(u, v) - 0.5) * 0.12 + (0.06 if min(u, 1 - u) < 0.05 else 0.0)
     return grey(shade)
