@@ -5,6 +5,7 @@ using Raylib_cs;
 using Tumbleway.Engine.Rendering;
 using EngineMesh = Tumbleway.Engine.Rendering.Mesh;
 using EngineColor = Tumbleway.Engine.Core.Color;
+using EngineMaterial = Tumbleway.Engine.Rendering.Material;
 
 namespace Tumbleway.Engine.Hosting.Desktop;
 
@@ -21,10 +22,9 @@ internal sealed unsafe class LitMeshes : IDisposable
         public Matrix4x4 Model;
         public Vector3 Normal0, Normal1, Normal2;
         public Vector4 Color;
-        public Vector4 Surface; // texture tiling, specular, two spare
+        public Vector4 Surface; // texture tiling, specular, upright (1) or not (0), one spare
+        public Vector4 Placing; // the picture's repeat across and along the mesh's coordinates, then its offset
     }
-
-    const int MostShadows = 4;
 
     const int GlFloat = 0x1406;
 
@@ -58,6 +58,9 @@ internal sealed unsafe class LitMeshes : IDisposable
             ShadowLean = Raylib.GetShaderLocation(Shader, "shadowLean");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            SkyTop = Raylib.GetShaderLocation(Shader, "skyTop");
+            SkyHorizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
+            SkyBottom = Raylib.GetShaderLocation(Shader, "skyBottom");
             ShadowCount = Raylib.GetShaderLocation(Shader, "shadowCount");
             ShadowCaster = Raylib.GetShaderLocation(Shader, "shadowCaster");
             ShadowShape = Raylib.GetShaderLocation(Shader, "shadowShape");
@@ -67,12 +70,13 @@ internal sealed unsafe class LitMeshes : IDisposable
             Normal = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceNormal");
             Color = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
             Surface = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceSurface");
+            Placing = (uint)Raylib.GetShaderLocationAttrib(Shader, "instancePlacing");
         }
 
         public readonly Shader Shader;
         public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround, CameraPosition, CameraForward, FogColor, FogRange,
-            ShadowCount, ShadowCaster, ShadowShape, ShadowLean;
-        public readonly uint Model, Normal, Color, Surface;
+            SkyTop, SkyHorizon, SkyBottom, ShadowCount, ShadowCaster, ShadowShape, ShadowLean;
+        public readonly uint Model, Normal, Color, Surface, Placing;
 
         public void SetLight(RenderFrame frame)
         {
@@ -82,6 +86,11 @@ internal sealed unsafe class LitMeshes : IDisposable
             Raylib.SetShaderValue(Shader, AmbientGround, Rgb(frame.AmbientGround), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, FogColor, Rgb(frame.FogColor), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, FogRange, new Vector3(RenderFrame.FogStart, RenderFrame.FogEnd, RenderFrame.FogMost), ShaderUniformDataType.Vec3);
+            // Shiny surfaces mirror a gradient sky as it is, any other sky as its one colour.
+            var gradient = frame.Sky?.Shader == MaterialShader.GradientSky ? frame.Sky : null;
+            Raylib.SetShaderValue(Shader, SkyTop, Rgb(gradient?.GetColor(EngineMaterial.TopColor) ?? frame.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, SkyHorizon, Rgb(frame.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, SkyBottom, Rgb(gradient?.GetColor(EngineMaterial.BottomColor) ?? frame.FogColor), ShaderUniformDataType.Vec3);
             if (frame.Camera is CameraView view)
             {
                 Raylib.SetShaderValue(Shader, CameraPosition, view.Position, ShaderUniformDataType.Vec3);
@@ -89,8 +98,8 @@ internal sealed unsafe class LitMeshes : IDisposable
             }
             Raylib.SetShaderValue(Shader, ShadowLean, frame.ShadowLean, ShaderUniformDataType.Vec2);
 
-            int count = Math.Min(frame.Shadows.Count, MostShadows);
-            Span<Vector4> casters = stackalloc Vector4[MostShadows], shapes = stackalloc Vector4[MostShadows];
+            int count = Math.Min(frame.Shadows.Count, RenderFrame.MostShadows);
+            Span<Vector4> casters = stackalloc Vector4[RenderFrame.MostShadows], shapes = stackalloc Vector4[RenderFrame.MostShadows];
             for (int i = 0; i < count; i++)
             {
                 var s = frame.Shadows[i];
@@ -98,8 +107,8 @@ internal sealed unsafe class LitMeshes : IDisposable
                 shapes[i] = new Vector4(s.Source.Radius, s.Source.Opacity, s.Source.FadeHeight, 0);
             }
             Raylib.SetShaderValue(Shader, ShadowCount, count, ShaderUniformDataType.Int);
-            Raylib.SetShaderValueV(Shader, ShadowCaster, casters, ShaderUniformDataType.Vec4, MostShadows);
-            Raylib.SetShaderValueV(Shader, ShadowShape, shapes, ShaderUniformDataType.Vec4, MostShadows);
+            Raylib.SetShaderValueV(Shader, ShadowCaster, casters, ShaderUniformDataType.Vec4, RenderFrame.MostShadows);
+            Raylib.SetShaderValueV(Shader, ShadowShape, shapes, ShaderUniformDataType.Vec4, RenderFrame.MostShadows);
         }
     }
 
@@ -144,7 +153,8 @@ internal sealed unsafe class LitMeshes : IDisposable
                 Normal1 = new Vector3(normal.M21, normal.M22, normal.M23),
                 Normal2 = new Vector3(normal.M31, normal.M32, normal.M33),
                 Color = new Vector4(d.Color.R, d.Color.G, d.Color.B, d.Color.A),
-                Surface = new Vector4(d.Material.Tiling, d.Material.Specular, 0, 0),
+                Surface = new Vector4(d.Material.Tiling, d.Material.Specular, d.Material.Upright ? 1 : 0, 0),
+                Placing = new Vector4(d.Material.TextureRepeat, d.Material.TextureOffset.X, d.Material.TextureOffset.Y),
             };
         }
         fixed (Instance* data = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, data, sorted.Count * sizeof(Instance), 0);
@@ -191,6 +201,7 @@ internal sealed unsafe class LitMeshes : IDisposable
             Attribute(program.Normal + column, 3, stride, offset + 64 + (int)column * 12);
         Attribute(program.Color, 4, stride, offset + 100);
         Attribute(program.Surface, 4, stride, offset + 116);
+        Attribute(program.Placing, 4, stride, offset + 132);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
     }
 
