@@ -179,13 +179,15 @@ static class MapView
 
     sealed record Piece(List<Vector2> Footprint, float Top, Color Colour);
 
-    // The solid, fixed surfaces: every collider that is neither a trigger nor on a simulated body.
+    // The solid, fixed surfaces: every collider that is neither a trigger nor on a simulated body. A hammer's head
+    // is left out: it rests raised beside its pinch, where it would read as a strike zone; its strike zone shows where it lands.
     static List<Piece> Course()
     {
         var pieces = new List<Piece>();
         foreach (var collider in GameObject.FindObjectsByType<Collider>())
         {
             if (collider.IsTrigger || !collider.Enabled || collider.GetComponentInParent<Rigidbody>() is { IsKinematic: false }) continue;
+            if (collider.GetComponentInParent<HammerController>() is not null && collider.GetComponentInChildren<ObstacleTrigger>() is not null) continue;
             var colour = collider.GetComponent<MeshRenderer>()?.SharedMaterial?.Color
                 ?? collider.GetComponentInChildren<MeshRenderer>()?.SharedMaterial?.Color ?? new Color(0.6f, 0.6f, 0.6f);
             switch (collider)

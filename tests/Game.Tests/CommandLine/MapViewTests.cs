@@ -40,6 +40,25 @@ public class MapViewTests
         Assert.True(drawn >= least, $"Only {drawn} pixels of ({r}, {g}, {b}).");
     }
 
+    // A hammer rests raised beside the pinch it strikes: only where its head lands is red, so each row's red is one zone wide.
+    [Fact]
+    public void The_map_of_a_hammer_level_shows_red_only_where_each_head_lands()
+    {
+        using var folder = new TempFolder();
+        var picture = folder.File("level 7.png");
+
+        var (exitCode, _, errors) = TumblewayProgram.Run("--map", "Level 7", picture);
+
+        Assert.True(exitCode == 0, errors);
+        var (width, height, rows) = Read(picture);
+        // Inside the kill zone's frame; a head's strike zone is 1.15 units across, 16 pixels a unit.
+        var widest = rows[6..(height - 6)]
+            .Select(row => Pixels(row).Select((p, x) => (p, x)).Where(c => c.x >= 6 && c.x < width - 6 && c.p is { R: > 120, G: < 70, B: < 70 }).Select(c => c.x).ToList())
+            .Where(red => red.Count > 0)
+            .Max(red => red.Max() - red.Min() + 1);
+        Assert.InRange(widest, 16, 20);
+    }
+
     [Theory]
     [InlineData("Main Menu", 2, "\"Main Menu\" is not a level")]
     [InlineData("Level 99", 1, "the level cannot load")]
