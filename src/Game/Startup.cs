@@ -1,4 +1,5 @@
 using Tumbleway.Engine.Core;
+using Tumbleway.Engine.Logging;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Course;
@@ -59,6 +60,7 @@ static class Startup
 
     static void ShowOfflineMessage()
     {
+        if (LoggedUnattended("You  are  offline", "Could  not  connect  to  Google  Play  Services.")) return;
         var mainMenu = GameObject.FindWithTag("Main Menu Canvas")?.GetComponent<Canvas>();
         MessageBoxManager.Instance!.Show(mainMenu, new MessageBoxOptions
         {
@@ -72,7 +74,17 @@ static class Startup
     // Over the main menu when it is up, else over whatever is; after any box already showing.
     static void ShowNotice(string title, string message)
     {
+        if (LoggedUnattended(title, message)) return;
         var mainMenu = GameObject.FindWithTag("Main Menu Canvas")?.GetComponent<Canvas>();
         MessageBoxManager.Instance!.ShowAfterCurrent(mainMenu, new MessageBoxOptions { oneButton = true, title = title, message = message, oneButtonText = "Ok" });
+    }
+
+    // A replay asked for on the command line plays with no one at the controls: a box would wait for a click
+    // that never comes, and its fade would take the place of the replay's level load. The notice goes to the log.
+    static bool LoggedUnattended(string title, string message)
+    {
+        if (!Replays.CommandLineReplayAsked) return false;
+        Log.Warning($"{title}: {message}");
+        return true;
     }
 }

@@ -65,6 +65,9 @@ public static class Replays
         Application.Quitting += () => WriteRecord(Current.Recorder);
     }
 
+    /// <summary>True when the command line asked for a replay: the run has no player.</summary>
+    internal static bool CommandLineReplayAsked => Application.GetGameOption(ReplayOption) is not null;
+
     /// <summary>Starts the command line's replay, if one was asked for; runs once the game has started.</summary>
     internal static void StartCommandLineReplay()
     {

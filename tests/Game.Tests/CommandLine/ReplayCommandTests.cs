@@ -10,12 +10,16 @@ namespace Tumbleway.Game.Tests.CommandLine;
 /// <summary>The program's --replay: plays the file headless, prints how it ended as its last line, exit code 0; a refused file gives 1.</summary>
 public class ReplayCommandTests
 {
-    [Fact]
-    public void A_proof_replayed_from_the_command_line_prints_its_finish_and_a_refused_file_exits_with_1()
+    // Offline, the start-up's notice has no one to answer it: the replay plays all the same. The frame cap ends a run that never starts.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_proof_replayed_from_the_command_line_prints_its_finish_and_a_refused_file_exits_with_1(bool offline)
     {
         using var folder = new TempFolder();
         string proof = Proofs.PathOf(GameSession.ShippedContent, "Level 1");
-        var (code, output, errors) = TumblewayProgram.Run("--headless", "--data-dir", folder.File("data"), "--replay", proof);
+        string[] unattended = offline ? ["--offline", "--frames", "20000"] : ["--frames", "20000"];
+        var (code, output, errors) = TumblewayProgram.Run(["--headless", "--data-dir", folder.File("data"), .. unattended, "--replay", proof]);
         Assert.True(code == 0, errors);
         Assert.Matches(@"replay: finished in \d+\.\d\d s, 3 stars, 0 deaths\n$", output);
 
