@@ -80,9 +80,10 @@ public sealed class LevelSelector : Behaviour
             int b = buildIndexOffset + currentLevelCount;
             if (LevelManager.GetUnlockedLevel() < b)
             {
-                // A locked level shows its number under the lock, so the player sees how far there is to go.
+                // A locked level shows its number and name under the lock: how far there is to go, and what waits there.
                 var locked = Attach(lockedButtonTemplate!, page);
-                if (locked.GetComponentInChildren<RichTextLabel>() is { } lockedNumber) lockedNumber.Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
+                Label(locked.Transform, "Number").Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
+                Label(locked.Transform, "Name").Text = LevelDetails.Title(b) ?? "";
                 continue;
             }
             var levelButton = Attach(buttonTemplate!, page);
@@ -96,6 +97,7 @@ public sealed class LevelSelector : Behaviour
             var number = click.GameObject.GetComponentInChildren<RichTextLabel>()!;
             number.Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
             number.Enabled = true;
+            Label(levelButton.Transform, "Name").Text = LevelDetails.Title(b) ?? "";
             ShowPar(levelButton.Transform, LevelDetails.Par(b));
             ShowRecord(levelButton.Transform, LevelManager.GetLevelStats(b));
         }
@@ -105,7 +107,7 @@ public sealed class LevelSelector : Behaviour
     static void ShowPar(Transform levelButton, float? par)
     {
         if (par is not float seconds) return;
-        var label = levelButton.Find("Par")!.GameObject.GetComponent<RichTextLabel>()!;
+        var label = Label(levelButton, "Par");
         label.Text = LevelDetails.ParLabel(seconds);
         label.Enabled = true;
     }
@@ -128,6 +130,8 @@ public sealed class LevelSelector : Behaviour
             star.GetComponent<Image>()!.Enabled = true;
         }
     }
+
+    static RichTextLabel Label(Transform button, string name) => button.Find(name)!.GameObject.GetComponent<RichTextLabel>()!;
 
     // Made under the canvas first, so the copy takes the canvas's scale, then moved onto its page in place.
     GameObject Attach(GameObject template, Transform parent)

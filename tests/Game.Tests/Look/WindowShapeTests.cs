@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Rendering;
 using Tumbleway.Engine.UI;
+using Tumbleway.Game.Progression;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
 using static Tumbleway.Game.Tests.Menu.MainMenu;
@@ -62,6 +63,48 @@ public class WindowShapeTests
         level.Tap("Next Level Button");
         Assert.True(level.Host.RunUntil(() => GameObject.Find("Ending")?.GetComponent<AlphaGroup>() is { BlocksRaycasts: true }), "The ending did not show.");
         AssertApart(level.Game, "Ending");
+    }
+
+    // On every page of the selector: each level's number, name, par, best time and stars inside its button and clear
+    // of each other, the texts measured as drawn (a long name wraps onto a second line).
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_level_button_holds_its_texts_apart_on_every_page(int width, int height)
+    {
+        using var game = new GameSession();
+        game.Backend.ScreenSize = new Vector2(width, height);
+        Open(game);
+        LevelManager.SetLevelStats(1, 12.3f, 2);
+        Fader.LevelLoad(0, null);
+        Settle(game);
+        TapAndSettle(game, Part(Main, "Start Button"));
+        var window = new ScreenRect(0, 0, width, height);
+        var holder = Part(Levels, "Level Holder").Transform;
+
+        for (int page = 0; page < holder.ChildCount; page++)
+        {
+            var texts = game.Backend.LastOverlay.OfType<DrawText>()
+                .Select(t => (t.Text, Rect: new ScreenRect(t.TopLeft.X, t.TopLeft.Y - t.Size, game.Backend.TextMetrics.MeasureWidth(t.Text, t.Size), t.Size)))
+                .ToList();
+            foreach (var button in holder.GetChild(page).Children)
+            {
+                var rect = button.GameObject.GetComponent<RectLayout>()!.World;
+                string name = button.GameObject.Name;
+                Assert.True(Inside(rect, window), $"page {page + 1}: button {name} {rect} is not in the window");
+                var stars = (button.Find("Stars")?.Children ?? []).Where(s => s.GameObject.GetComponent<Image>() is { Enabled: true })
+                    .Select(s => (Text: s.GameObject.Name, Rect: s.GameObject.GetComponent<RectLayout>()!.World));
+                var inside = texts.Where(t => rect.Contains(t.Rect.Center)).Concat(stars).ToList();
+                Assert.True(inside.Count >= 2, $"page {page + 1}: button {name} shows {inside.Count} texts");
+                foreach (var part in inside)
+                    Assert.True(Inside(part.Rect, rect), $"page {page + 1}: \"{part.Text}\" {part.Rect} leaves button {name} {rect}");
+                for (int i = 0; i < inside.Count; i++)
+                    for (int j = i + 1; j < inside.Count; j++)
+                        Assert.False(Overlap(inside[i].Rect, inside[j].Rect), $"page {page + 1}, button {name}: \"{inside[i].Text}\" {inside[i].Rect} overlaps \"{inside[j].Text}\" {inside[j].Rect}");
+            }
+            game.Backend.Pointer = new Vector2(width / 2f, height / 2f);
+            game.Backend.TurnWheel(-1);
+            game.Host.RunSeconds(0.6f);
+        }
     }
 
     /// <summary>The shown buttons and the labels outside them on a screen, each inside the window and none over another.</summary>

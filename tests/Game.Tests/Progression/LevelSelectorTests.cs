@@ -83,6 +83,25 @@ public class LevelSelectorTests
         Assert.True(game.Host.RunUntil(() => SceneManager.ActiveScene.Name == "Level 3", 600));
     }
 
+    // Open and locked buttons alike name their level; one past the named levels has no name to show.
+    [Fact]
+    public void Every_button_shows_its_levels_name()
+    {
+        using var menu = new MenuWithLevels(31);
+        var game = menu.Game;
+        Open(game);
+        LevelManager.UnlockLevel(3);
+        Fader.LevelLoad(0, null);
+        Settle(game);
+        TapAndSettle(game, Part(Main, "Start Button"));
+
+        var names = Buttons.Select(b => b.Find("Name")!.GameObject.GetComponent<RichTextLabel>()!).ToArray();
+        Assert.Equal(Enumerable.Range(1, 31).Select(b => LevelDetails.Title(b) ?? ""), names.Select(n => n.Text));
+        Assert.Equal("First Roll", names[0].Text);
+        Assert.Equal("", names[30].Text);
+        Assert.All(names, name => Assert.True(name.IsActiveAndEnabled, name.Text));
+    }
+
     static void AssertRecord(Transform button, string time, int lit)
     {
         var label = button.Find("Time")!.GameObject.GetComponent<RichTextLabel>()!;
