@@ -15,8 +15,8 @@ namespace Tumbleway;
 /// <summary>
 /// `--map "Level 3" PATH`: a level seen from above, +Z up the picture. The course shaded by height (higher is
 /// lighter), what kills in red (blade discs, hammer strike zones), fan volumes in cyan with their direction,
-/// jump pads with the ring a jump at top speed reaches, movers' paths, the kill zone's outline, stars, locks,
-/// walls and boxes in their colours, the finish chequered, the start, and the proof run's waypoints.
+/// jump pads with the ring a jump at top speed reaches, movers' paths, crumbling platforms dashed, belts' arrows,
+/// the kill zone's outline, stars, locks, walls and boxes in their colours, the finish chequered, the start, and the proof run's waypoints.
 /// </summary>
 static class MapView
 {
@@ -136,6 +136,10 @@ static class MapView
             picture.Ring(Flat(pad.Transform.Position), reach * PixelsPerUnit - 2, reach * PixelsPerUnit, new Color(0.5f, 1, 0.4f, 0.9f));
             picture.FillCircle(Flat(pad.Transform.Position), PixelsPerUnit, new Color(0.5f, 1, 0.4f));
         }
+        foreach (var crumble in GameObject.FindObjectsByType<CrumblePlatform>())
+            Dashed(picture, Pixels(Footprint(crumble.GetComponent<BoxCollider>()!)), new Color(0.1f, 0.35f, 0.95f));
+        foreach (var belt in GameObject.FindObjectsByType<ConveyorBelt>())
+            Arrows(picture, belt, Flat);
         foreach (var wall in GameObject.FindObjectsByType<WallController>())
             foreach (var box in wall.GameObject.GetComponentsInChildren<BoxCollider>()) picture.FillPolygon(Pixels(Footprint(box)), Named(wall.GameObject.Name));
         foreach (var box in GameObject.FindObjectsByType<Rigidbody>().Where(b => b.GameObject.Tag is "Blue" or "Green" or "Red"))
@@ -253,6 +257,36 @@ static class MapView
         float halfWidth = (local.Max(c => c.Y) - local.Min(c => c.Y)) / 2, halfDepth = (local.Max(c => c.Z) - local.Min(c => c.Z)) / 2;
         return new[] { new Vector3(-halfWidth, 0, -halfDepth), new Vector3(halfWidth, 0, -halfDepth), new Vector3(halfWidth, 0, halfDepth), new Vector3(-halfWidth, 0, halfDepth) }
             .Select(hammer.Transform.TransformPoint).Select(p => new Vector2(p.X, p.Z)).ToList();
+    }
+
+    // A platform that falls away: its outline in dashes, as a place that is there only for a while.
+    static void Dashed(Picture picture, List<Vector2> outline, Color colour)
+    {
+        const float dash = PixelsPerUnit / 2;
+        for (int i = 0; i < outline.Count; i++)
+        {
+            Vector2 from = outline[i], to = outline[(i + 1) % outline.Count];
+            float length = Vector2.Distance(from, to);
+            for (float at = 0; at < length; at += 2 * dash)
+                picture.Line(Vector2.Lerp(from, to, at / length), Vector2.Lerp(from, to, MathF.Min(at + dash, length) / length), 3, colour);
+        }
+    }
+
+    // A belt: a line down its middle the way it runs (backwards for a negative speed), with an arrowhead every 2 units.
+    static void Arrows(Picture picture, ConveyorBelt belt, Func<Vector3, Vector2> flat)
+    {
+        var colour = new Color(1, 0.95f, 0.35f);
+        var t = belt.Transform;
+        var along = Vector3.Normalize(t.Forward) * (belt.speed < 0 ? -1 : 1);
+        var across = Vector3.Normalize(t.Right) * 0.6f;
+        float half = t.LossyScale.Z / 2;
+        picture.Line(flat(t.Position - along * half), flat(t.Position + along * half), 2, colour);
+        for (float at = -half + 1.5f; at <= half; at += 2)
+        {
+            var tip = t.Position + along * at;
+            picture.Line(flat(tip), flat(tip - along * 0.8f + across), 3, colour);
+            picture.Line(flat(tip), flat(tip - along * 0.8f - across), 3, colour);
+        }
     }
 
     static void Chequer(Picture picture, List<Vector2> outline)

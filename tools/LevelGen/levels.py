@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes each level's scene (content/Scenes/NAME.json) from its source (content-src/Levels/NAME.level), and
-content/Levels/Levels.json with every level's par time and proof route.
+content/Levels/Levels.json with every level's par time and proof route; and the scenes of the test courses
+(content-src/Scenes/NAME.level: not in the build list, no par time or route).
 
 A source is one line a thing, children indented under their group; see README "Making a level".
 Usage: levels.py [content folder]           all levels of content-src/Levels
@@ -14,6 +15,7 @@ from pathlib import Path
 
 ROOT = Path(__file__).resolve().parents[2]
 SOURCES = ROOT / "content-src" / "Levels"
+TEST_COURSES = ROOT / "content-src" / "Scenes"
 
 
 class SourceError(Exception):
@@ -37,6 +39,10 @@ PIECES = {
 # The pieces whose collider is their mesh rather than a box.
 SHAPED = {"ramp", "bump", "curved-floor", "curved-rail"}
 
+# Grounds that roll unlike the ordinary floors, by material: how much of the ball's push takes hold, and its drags there.
+SURFACES = {"Ice": {"grip": 0.3, "drag": 0.1, "spinDrag": 0.5},
+            "Snow": {"grip": 1, "drag": 1.8, "spinDrag": 7}}
+
 # Scenery: a mesh to look at, with no collider.
 PROPS = {"cube": "Built-in/Cube", "cylinder": "Built-in/Cylinder", "sphere": "Built-in/Sphere"}
 
@@ -56,6 +62,14 @@ DEVICES = {
     "jump-pad": ("Prefabs/Course/Jump Pad", {"force": ("", "JumpPad", "force")}),
     "fan": ("Prefabs/Course/Fan", {"force": ("", "FanController", "forceIntesity")}),
     "star": ("Prefabs/Course/Star", {}),
+}
+
+# Devices placed by position and size like a piece: template, and each setting's component field and whether it
+# may be negative (a belt runs either way; a time cannot).
+SIZED = {
+    "crumble": ("Prefabs/Course/Crumble", {"delay": ("CrumblePlatform", "delay", False),
+                                           "back": ("CrumblePlatform", "back", False)}),
+    "conveyor": ("Prefabs/Course/Conveyor", {"speed": ("ConveyorBelt", "speed", True)}),
 }
 
 ENDS = {"kill-zone": "Prefabs/Level/Kill Zone", "start": "Prefabs/Level/Player", "finish": "Prefabs/Level/Finish"}
@@ -318,8 +332,9 @@ class Level:
         if friction is not None:
             overrides.append({"component": "MeshCollider" if kind in SHAPED else "BoxCollider",
                               "fields": {"Material": {"Friction": number(line, friction)}}})
+        surface = [{"type": "Surface", "fields": SURFACES[look]}] if look in SURFACES else []
         return named(args.name, {"template": template, **transform(position, rotation, size)}
-                     | ({"overrides": overrides} if overrides else {}))
+                     | ({"overrides": overrides} if overrides else {}) | ({"components": surface} if surface else {}))
 
     def prop_line(self, line, kind, args):
         position = args.numbers(3, "the prop's position x y z")
@@ -356,6 +371,27 @@ class Level:
             ref = self.new_id()
             body = {"id": ref, **body, "components": [
                 {"type": "ObstacleMovement", "fields": moves | {"obstacleRotator": {"ref": ref}}}]}
+        return named(args.name, body)
+
+    def sized_device(self, line, kind, args):
+        template, settings = SIZED[kind]
+        position = args.numbers(3, f"the {kind}'s position x y z")
+        size = args.numbers(3, f"the {kind}'s size x y z")
+        if any(s <= 0 for s in size):
+            raise line.fail(f"a {kind}'s size must be positive")
+        rotation = turn(args) if kind == "conveyor" else None
+        overrides = {}
+        for key, (component, field, signed) in settings.items():
+            text = args.take(key)
+            if text is None:
+                continue
+            amount = number(line, text)
+            if amount < 0 and not signed:
+                raise line.fail(f"'{key}' cannot be negative")
+            overrides.setdefault(component, {})[field] = amount
+        body = {"template": template, **transform(position, rotation, size)}
+        if overrides:
+            body["overrides"] = [{"component": c, "fields": f} for c, f in overrides.items()]
         return named(args.name, body)
 
     def coloured(self, line, kind, args):
@@ -402,7 +438,7 @@ class Level:
              "gap": gap,
              **dict.fromkeys(ENDS, end), "group": group, "tree": tree, **dict.fromkeys(PIECES, piece),
              **dict.fromkeys(PROPS, prop_line), **dict.fromkeys(COLOURED, coloured),
-             **dict.fromkeys([*DEVICES, "sweeper"], device)}
+             **dict.fromkeys([*DEVICES, "sweeper"], device), **dict.fromkeys(SIZED, sized_device)}
 
 
 def dump(value, indent=0):
@@ -416,6 +452,15 @@ def dump(value, indent=0):
     return "{\n" + ",\n".join(f"{inner}{json.dumps(k)}: {dump(v, indent + 2)}" for k, v in value.items()) + "\n" + pad + "}"
 
 
+def write_scene(content, level):
+    try:
+        scene = level.scene()
+    except SourceError as e:
+        sys.exit(str(e))
+    (content / "Scenes" / f"{level.name}.json").write_text(dump(scene) + "\n", encoding="utf-8")
+    return level
+
+
 def main(argv):
     if len(argv) == 3 and argv[1] == "--scene":
         try:
@@ -427,14 +472,11 @@ def main(argv):
     levels = {}
     # In number order (Level 2 before Level 10), for a file that reads in the order of play.
     for source in sorted(SOURCES.glob("*.level"), key=lambda p: [int(t) if t.isdigit() else t for t in re.split(r"(\d+)", p.stem)]):
-        level = Level(source)
-        try:
-            scene = level.scene()
-        except SourceError as e:
-            sys.exit(str(e))
-        (content / "Scenes" / f"{level.name}.json").write_text(dump(scene) + "\n", encoding="utf-8")
+        level = write_scene(content, Level(source))
         levels[level.name] = ({"par": level.par, "route": level.route} | ({"title": level.title} if level.title else {})
                               | ({"gaps": level.gaps} if level.gaps else {}))
+    for source in sorted(TEST_COURSES.glob("*.level")):
+        write_scene(content, Level(source))
     (content / "Levels").mkdir(exist_ok=True)
     (content / "Levels" / "Levels.json").write_text(dump(levels) + "\n", encoding="utf-8")
 

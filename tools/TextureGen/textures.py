@@ -1,8 +1,8 @@
 #!/usr/bin/env python3
-"""Writes the course's surface pictures as PNG files in Textures/: tiles, planks, grass, stone, sand, snow and
-ice in greys near white, which a material's colour tints, so one picture serves every level's palette; and
-the clouds a gradient sky lays over itself (white, in the alpha). Every picture tiles: what leaves one edge
-comes back in at the other. Deterministic: the same script always writes the same bytes.
+"""Writes the course's surface pictures as PNG files in Textures/: tiles, planks, grass, stone, sand, snow, ice,
+cracked ice, snowy needles and a conveyor belt in greys near white, which a material's colour tints, so one
+picture serves every level's palette; and the clouds a gradient sky lays over itself (white, in the alpha).
+Every picture tiles: what leaves one edge comes back in at the other. Deterministic: the same script always writes the same bytes.
 
 Usage: python3 tools/TextureGen/textures.py [content folder]   (default: content/ beside tools/)
 """
@@ -153,6 +153,36 @@ def ice():
     return grey(shade)
 
 
+def cracked_ice():
+    # Ice broken into plates, with dark cracks wide enough to read as about to give way.
+    cells = Cells(95, 7)
+    cloud = Noise(97, 4)
+    def shade(u, v):
+        first, second, _ = cells.nearest(u, v)
+        edge = second - first
+        return 0.35 if edge < 0.012 else 0.82 + 0.1 * cloud.at(u, v) + (0.08 if edge < 0.03 else 0.0)
+    return grey(shade)
+
+
+def snowy_needles():
+    # A pine crown's needles with snow lying in patches.
+    needles = Noise(111, 32, 2)
+    drifts = Noise(113, 4)
+    return grey(lambda u, v: 1.0 if drifts.at(u, v) > 0.62 else 0.7 + (needles.at(u, v) - 0.5) * 0.5)
+
+
+def belt():
+    # A belt's rubber with four light chevrons pointing to the picture's bottom edge, which a cube's top face lays
+    # towards its +Z, the way the belt runs; one picture covers a belt.
+    grain = Noise(121, 16, 2)
+    def shade(u, v):
+        along = (v * 4) % 1.0
+        if abs(along - 0.75 + abs(u - 0.5) * 0.8) < 0.09 and 0.12 < u < 0.88:
+            return 0.95
+        return 0.45 + (grain.at(u, v) - 0.5) * 0.12 + (0.06 if min(u, 1 - u) < 0.05 else 0.0)
+    return grey(shade)
+
+
 def clouds():
     puffs = Noise(101, 4, 5)
     rows = []
@@ -166,7 +196,7 @@ def clouds():
 
 
 PICTURES = {"Tiles": tiles, "Planks": planks, "Grass": grass, "Stone": stone, "Sand": sand, "Snow": snow,
-            "Ice": ice, "Clouds": clouds}
+            "Ice": ice, "Cracked Ice": cracked_ice, "Snowy Needles": snowy_needles, "Belt": belt, "Clouds": clouds}
 
 
 def main(content):

@@ -94,6 +94,7 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void OnFixedStep()
     {
+        ReadGround();
         if ((Playback ?? LiveSteer) is { } steer)
         {
             if (steer.Stick is { } stick)
@@ -123,7 +124,7 @@ public sealed partial class PlayerController : Behaviour
         var forward = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
         var right = new Vector3(forward.Z, 0, -forward.X);
         var push = forward * forwardIntensity * direction.Z + right * rightIntensity * direction.X;
-        push *= speed * Body.Mass;
+        push *= speed * Body.Mass * Grip;
         push *= Time.FixedDeltaTime;
         Body.AddForce(push, ForceMode.Force);
     }

@@ -25,6 +25,22 @@ public class MapViewTests
     }
 
     [Theory]
+    [InlineData(25, 90, 242, 100)] // the crumbling platform's dashed outline
+    [InlineData(255, 242, 89, 100)] // the belt's arrows
+    public void The_map_of_the_winter_test_course_shows_its_crumbling_platform_and_its_belt(byte r, byte g, byte b, int least)
+    {
+        using var folder = new TempFolder();
+        var picture = folder.File("winter.png");
+
+        var (exitCode, _, errors) = TumblewayProgram.Run("--map", "Winter Test", picture);
+
+        Assert.True(exitCode == 0, errors);
+        var (_, _, rows) = Read(picture);
+        int drawn = rows.SelectMany(Pixels).Count(p => Math.Abs(p.R - r) + Math.Abs(p.G - g) + Math.Abs(p.B - b) < 12);
+        Assert.True(drawn >= least, $"Only {drawn} pixels of ({r}, {g}, {b}).");
+    }
+
+    [Theory]
     [InlineData("Main Menu", 2, "\"Main Menu\" is not a level")]
     [InlineData("Level 99", 1, "the level cannot load")]
     public void A_map_of_something_that_is_not_a_level_fails_with_the_reason(string scene, int code, string problem)

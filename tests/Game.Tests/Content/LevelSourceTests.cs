@@ -94,6 +94,11 @@ public class LevelSourceTests
     [InlineData("gap 'Pad Gap' 0 1  0 4", "Bad.level:8: a gap needs the device it is for: by=NAME")]
     [InlineData("gap 0 1  0 4 by=Pad", "Bad.level:8: a gap needs a name")]
     [InlineData("lock blue 0 0 3 yard=4", "Bad.level:8: only a box has a mass, a friction or a yard")]
+    [InlineData("crumble 0 0 3  4 0.5 4 delay=-1", "Bad.level:8: 'delay' cannot be negative")]
+    [InlineData("crumble 0 0 3  4 0 4", "Bad.level:8: a crumble's size must be positive")]
+    [InlineData("crumble 0 0 3  4 0.5 4 turn=0,90,0", "Bad.level:8: unknown setting 'turn'")]
+    [InlineData("conveyor Belt 0 0 3  4 0.5", "Bad.level:8: expected the conveyor's size x y z")]
+    [InlineData("conveyor 0 0 3  4 0.5 4 speed=fast", "Bad.level:8: expected a number, not 'fast'")]
     public void A_broken_source_names_its_file_and_line(string line, string problem)
     {
         var (exitCode, _, errors) = Generate("Bad.level", $"""

@@ -21,9 +21,15 @@ static class LevelPoints
             .Concat(GameObject.FindObjectsByType<FanController>().Select(d => d.GameObject))
             .Concat(GameObject.FindObjectsByType<LiftFollow>().Select(d => d.Transform.Parent!.GameObject));
 
-    /// <summary>Where the level's devices and locks stand: what a held direction must not get past without them.</summary>
+    /// <summary>
+    /// Where the level's devices and locks stand: what a held direction must not get past without them. A belt or a
+    /// crumbling platform has no gap of its own, but a ball held onto it must not be carried or dropped to a win.
+    /// </summary>
     static IEnumerable<Vector3> DevicesAndLocks() =>
-        Devices().Select(d => d.Transform.Position).Concat(GameObject.FindObjectsByType<LockController>().Select(d => d.Transform.Position));
+        Devices().Select(d => d.Transform.Position)
+            .Concat(GameObject.FindObjectsByType<ConveyorBelt>().Select(d => d.Transform.Position))
+            .Concat(GameObject.FindObjectsByType<CrumblePlatform>().Select(d => d.Transform.Position))
+            .Concat(GameObject.FindObjectsByType<LockController>().Select(d => d.Transform.Position));
 
     /// <summary>
     /// The waypoints with a device or a lock still ahead: one the run reaches later than this point (the device's
