@@ -9,8 +9,9 @@ namespace Tumbleway.Bench;
 
 /// <summary>
 /// Frame times of the real window at 1280x720 without vsync: N lit meshes (300 unless given, a third of them
-/// textured, on a tiled floor), a shiny ball and a see-through sphere casting shadows, a particle burst that
-/// starts again whenever it ends, a gradient sky with clouds and a line of text.
+/// textured, on a tiled floor between two rails of posts), a shiny ball mirroring the sky, a see-through sphere
+/// and two crates casting shadows, a particle burst that starts again whenever it ends, a gradient sky with
+/// clouds and a line of text.
 /// </summary>
 static class RenderBenchmark
 {
@@ -79,13 +80,23 @@ static class RenderBenchmark
         }
         var (floorCentre, floorSize) = BenchGrid.Floor(count);
         Add("Floor", BuiltInMeshes.Cube, new Material("Floor") { Color = new Color(0.72f, 0.6f, 0.42f), Texture = Picture("Tiles"), Tiling = 0.5f }, floorCentre, floorSize);
-        var glass = Add("Glass", BuiltInMeshes.Sphere, new Material("Glass") { Color = new Color(0.4f, 0.78f, 1f, 0.5f), Transparent = true, Specular = 0.6f }, new Vector3(0, 2, -8), Vector3.One * 2);
+        // Rails of posts down both sides of the floor; crates, the glass and the ball over it, casting their shadows on it and on the meshes.
+        foreach (var side in (float[])[-1, 1])
+        {
+            var rail = Add($"Rail {side}", BuiltInMeshes.Cube, new Material($"Rail {side}") { Color = new Color(0.6f, 0.62f, 0.66f), Texture = Picture("Stone"), Tiling = 0.5f },
+                new Vector3(side * (floorSize.X / 2 - 0.25f), 0.4f, floorCentre.Z), new Vector3(0.5f, 0.8f, floorSize.Z));
+            rail.AddComponent<RailPosts>();
+        }
+        var crate = new Material("Crate") { Color = new Color(0.8f, 0.55f, 0.3f), Texture = Picture("Planks"), Tiling = 0.5f };
+        foreach (var x in (float[])[-6, 6])
+            Add($"Crate {x}", BuiltInMeshes.Cube, crate, new Vector3(x, 2.5f, -2), Vector3.One * 1.5f).AddComponent<BlobShadow>().Radius = 0.9f;
+        var glass = Add("Glass", BuiltInMeshes.Sphere, new Material("Glass") { Color = new Color(0.4f, 0.78f, 1f, 0.5f), Transparent = true, Specular = 0.6f }, new Vector3(0, 2, -5), Vector3.One * 2);
         glass.AddComponent<BlobShadow>().Radius = 1;
-        var ball = Add("Ball", BuiltInMeshes.Sphere, new Material("Ball") { Color = new Color(0.25f, 0.65f, 0.88f), Specular = 0.6f }, new Vector3(-3, 0.5f, -8), Vector3.One);
+        var ball = Add("Ball", BuiltInMeshes.Sphere, new Material("Ball") { Color = new Color(0.25f, 0.65f, 0.88f), Specular = 0.6f }, new Vector3(-3, 0.5f, -5), Vector3.One);
         ball.AddComponent<BlobShadow>().Radius = 0.5f;
 
         var burst = new GameObject("Burst");
-        burst.Transform.Position = new Vector3(3, 1, -8);
+        burst.Transform.Position = new Vector3(3, 1, -5);
         var particles = burst.AddComponent<ParticleBurst>();
         particles.Count = 48;
         particles.StartColor = new Color(1f, 0.5f, 0.2f);

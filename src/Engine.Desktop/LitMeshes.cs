@@ -5,6 +5,7 @@ using Raylib_cs;
 using Tumbleway.Engine.Rendering;
 using EngineMesh = Tumbleway.Engine.Rendering.Mesh;
 using EngineColor = Tumbleway.Engine.Core.Color;
+using EngineMaterial = Tumbleway.Engine.Rendering.Material;
 
 namespace Tumbleway.Engine.Hosting.Desktop;
 
@@ -23,8 +24,6 @@ internal sealed unsafe class LitMeshes : IDisposable
         public Vector4 Color;
         public Vector4 Surface; // texture tiling, specular, two spare
     }
-
-    const int MostShadows = 4;
 
     const int GlFloat = 0x1406;
 
@@ -58,6 +57,9 @@ internal sealed unsafe class LitMeshes : IDisposable
             ShadowLean = Raylib.GetShaderLocation(Shader, "shadowLean");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            SkyTop = Raylib.GetShaderLocation(Shader, "skyTop");
+            SkyHorizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
+            SkyBottom = Raylib.GetShaderLocation(Shader, "skyBottom");
             ShadowCount = Raylib.GetShaderLocation(Shader, "shadowCount");
             ShadowCaster = Raylib.GetShaderLocation(Shader, "shadowCaster");
             ShadowShape = Raylib.GetShaderLocation(Shader, "shadowShape");
@@ -71,7 +73,7 @@ internal sealed unsafe class LitMeshes : IDisposable
 
         public readonly Shader Shader;
         public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround, CameraPosition, CameraForward, FogColor, FogRange,
-            ShadowCount, ShadowCaster, ShadowShape, ShadowLean;
+            SkyTop, SkyHorizon, SkyBottom, ShadowCount, ShadowCaster, ShadowShape, ShadowLean;
         public readonly uint Model, Normal, Color, Surface;
 
         public void SetLight(RenderFrame frame)
@@ -82,6 +84,11 @@ internal sealed unsafe class LitMeshes : IDisposable
             Raylib.SetShaderValue(Shader, AmbientGround, Rgb(frame.AmbientGround), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, FogColor, Rgb(frame.FogColor), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, FogRange, new Vector3(RenderFrame.FogStart, RenderFrame.FogEnd, RenderFrame.FogMost), ShaderUniformDataType.Vec3);
+            // Shiny surfaces mirror a gradient sky as it is, any other sky as its one colour.
+            var gradient = frame.Sky?.Shader == MaterialShader.GradientSky ? frame.Sky : null;
+            Raylib.SetShaderValue(Shader, SkyTop, Rgb(gradient?.GetColor(EngineMaterial.TopColor) ?? frame.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, SkyHorizon, Rgb(frame.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, SkyBottom, Rgb(gradient?.GetColor(EngineMaterial.BottomColor) ?? frame.FogColor), ShaderUniformDataType.Vec3);
             if (frame.Camera is CameraView view)
             {
                 Raylib.SetShaderValue(Shader, CameraPosition, view.Position, ShaderUniformDataType.Vec3);
@@ -89,8 +96,8 @@ internal sealed unsafe class LitMeshes : IDisposable
             }
             Raylib.SetShaderValue(Shader, ShadowLean, frame.ShadowLean, ShaderUniformDataType.Vec2);
 
-            int count = Math.Min(frame.Shadows.Count, MostShadows);
-            Span<Vector4> casters = stackalloc Vector4[MostShadows], shapes = stackalloc Vector4[MostShadows];
+            int count = Math.Min(frame.Shadows.Count, RenderFrame.MostShadows);
+            Span<Vector4> casters = stackalloc Vector4[RenderFrame.MostShadows], shapes = stackalloc Vector4[RenderFrame.MostShadows];
             for (int i = 0; i < count; i++)
             {
                 var s = frame.Shadows[i];
@@ -98,8 +105,8 @@ internal sealed unsafe class LitMeshes : IDisposable
                 shapes[i] = new Vector4(s.Source.Radius, s.Source.Opacity, s.Source.FadeHeight, 0);
             }
             Raylib.SetShaderValue(Shader, ShadowCount, count, ShaderUniformDataType.Int);
-            Raylib.SetShaderValueV(Shader, ShadowCaster, casters, ShaderUniformDataType.Vec4, MostShadows);
-            Raylib.SetShaderValueV(Shader, ShadowShape, shapes, ShaderUniformDataType.Vec4, MostShadows);
+            Raylib.SetShaderValueV(Shader, ShadowCaster, casters, ShaderUniformDataType.Vec4, RenderFrame.MostShadows);
+            Raylib.SetShaderValueV(Shader, ShadowShape, shapes, ShaderUniformDataType.Vec4, RenderFrame.MostShadows);
         }
     }
 

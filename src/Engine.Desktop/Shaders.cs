@@ -2,7 +2,7 @@ namespace Tumbleway.Engine.Hosting.Desktop;
 
 /// <summary>
 /// The GLSL programs of the desktop window. Diffuse lighting is worked out per vertex, which keeps the fragment
-/// work small enough for a software OpenGL renderer; highlights, shadows and fog need the pixel's place.
+/// work small enough for a software OpenGL renderer; highlights, the sky's reflection, shadows and fog need the pixel's place.
 /// </summary>
 internal static class Shaders
 {
@@ -73,6 +73,9 @@ internal static class Shaders
         uniform vec3 lightColor;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
         uniform int shadowCount;
         uniform vec4 shadowCaster[4];
         uniform vec4 shadowShape[4];
@@ -86,8 +89,15 @@ internal static class Shaders
             vec4 c = shade;
         #endif
         #ifdef SHINY
-            vec3 halfway = normalize(normalize(cameraPosition - world) - lightDirection);
-            c.rgb += lightColor * (specular * pow(max(dot(normalize(normal), halfway), 0.0), 40.0));
+            vec3 toEye = normalize(cameraPosition - world);
+            vec3 n = normalize(normal);
+            // The sky's gradient seen in the mirror direction, mostly at the rim, so a skin keeps its look face on.
+            vec3 mirrored = reflect(-toEye, n);
+            vec3 sky = mirrored.y > 0.0 ? mix(skyHorizon, skyTop, sqrt(mirrored.y)) : mix(skyHorizon, skyBottom, sqrt(-mirrored.y));
+            float rim = 1.0 - max(dot(toEye, n), 0.0);
+            c.rgb = mix(c.rgb, sky, specular * (0.1 + 0.6 * rim * rim * rim));
+            vec3 halfway = normalize(toEye - lightDirection);
+            c.rgb += lightColor * (specular * pow(max(dot(n, halfway), 0.0), 40.0));
         #endif
         #ifdef SHADOWED
             float dark = 0.0;

@@ -15,7 +15,14 @@ public sealed class MeshRenderer : Component
     /// <summary>The holder on the same object, linked when either goes live, so drawing needs no look-up.</summary>
     internal MeshHolder? Holder { get; set; }
 
-    protected internal override void OnCreate() => Holder = GetComponent<MeshHolder>();
+    /// <summary>The rail look on the same object, if any, linked like the holder.</summary>
+    internal RailPosts? Posts { get; set; }
+
+    protected internal override void OnCreate()
+    {
+        Holder = GetComponent<MeshHolder>();
+        Posts = GetComponent<RailPosts>();
+    }
 
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial

@@ -9,6 +9,7 @@ public sealed partial class RenderFrame
 
     readonly ShadowGround ground = new();
     readonly List<BlobShadow> casters = [];
+    readonly List<Matrix4x4> railParts = [];
 
     /// <summary>Gathers the frame from the live components of the world, for a screen of the given size in pixels.</summary>
     internal void Build(IReadOnlyList<Component> live, RenderSettings.Environment environment, Vector2 screenSize)
@@ -71,6 +72,13 @@ public sealed partial class RenderFrame
         ShadowLean = new Vector2(LightDirection.X, LightDirection.Z) / MathF.Max(-LightDirection.Y, SteepestLean);
         foreach (var shadow in casters) AddShadow(shadow);
         if (shadows.Count == 0) return;
+        // The window lays a few shadows a frame; those nearest the eye show best, the ball's among them.
+        if (shadows.Count > MostShadows)
+        {
+            var eye = view.Position;
+            shadows.Sort((a, b) => Vector3.DistanceSquared(eye, a.Caster).CompareTo(Vector3.DistanceSquared(eye, b.Caster)));
+            shadows.RemoveRange(MostShadows, shadows.Count - MostShadows);
+        }
         for (int i = 0; i < opaque.Count; i++)
             if (UnderShadow(opaque[i])) opaque[i] = opaque[i] with { ReceivesShadows = true };
     }
@@ -106,7 +114,15 @@ public sealed partial class RenderFrame
         float distance = Vector3.Distance(eye, world.Translation);
         float pixels = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) * pixelsPerUnit / MathF.Max(distance, 1e-3f);
         var draw = new MeshDraw(BuiltInMeshes.ForScreenSize(mesh, pixels), material, material.Color, world, distance, renderer);
-        (material.Transparent ? transparent : opaque).Add(draw);
+        var list = material.Transparent ? transparent : opaque;
+        if (renderer.Posts is null)
+        {
+            list.Add(draw);
+            return;
+        }
+        railParts.Clear();
+        RailPosts.Parts(world, railParts);
+        foreach (var part in railParts) list.Add(draw with { World = part });
     }
 
     void AddParticles(ParticleBurst burst)

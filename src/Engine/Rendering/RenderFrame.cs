@@ -90,7 +90,11 @@ public sealed partial class RenderFrame
     public IReadOnlyList<MeshDraw> Transparent => transparent;
 
     public IReadOnlyList<ParticleDraw> Particles => particles;
+    /// <summary>Round shadows, at most <see cref="MostShadows"/>: those whose casters are nearest the camera.</summary>
     public IReadOnlyList<ShadowDraw> Shadows => shadows;
+
+    /// <summary>How many round shadows a frame lays; each costs every pixel it may fall on.</summary>
+    public const int MostShadows = 4;
 
     /// <summary>Every mesh in the order it is drawn: opaque ones, then see-through ones.</summary>
     public IEnumerable<MeshDraw> Meshes => opaque.Concat(transparent);

@@ -148,8 +148,7 @@ public sealed class FinishTrigger : Behaviour
             services.ReportProgress(GPGSIds.achievement_perfect_level, 100.0, _ => { });
         if (LevelManager.GetUnlockedLevel() > currentLevel || !services.IsAuthenticated) return;
         services.ReportProgress(GPGSIds.achievement_welcome_to_the_jungle, 100.0, _ => { });
-        if (currentLevel <= 15) services.IncrementAchievement(GPGSIds.achievement_chapter_one__forest, 1, _ => { });
-        else if (currentLevel <= 30) services.IncrementAchievement(GPGSIds.achievement_chapter_two__winter, 1, _ => { });
+        if (Chapters.Of(currentLevel) is { } chapter) services.IncrementAchievement(chapter.AchievementId, 1, _ => { });
     }
 
     protected override void OnUpdate()

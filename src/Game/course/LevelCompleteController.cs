@@ -2,6 +2,7 @@ using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Scenes;
 using Tumbleway.Engine.UI;
 using Tumbleway.Game.Platform;
+using Tumbleway.Game.Progression;
 using Tumbleway.Game.Services;
 using Tumbleway.Game.UI;
 
@@ -25,6 +26,7 @@ public sealed class LevelCompleteController : Behaviour
     public void LoadNextLevel()
     {
         if (myGroup is not null) myGroup.BlocksRaycasts = false;
+        if (ShowEnding()) return;
         int next = SceneManager.ActiveScene.BuildIndex + 1;
         Fader.LevelLoad(next < SceneManager.SceneCountInBuildList ? next : 0, null);
     }
@@ -32,7 +34,16 @@ public sealed class LevelCompleteController : Behaviour
     public void LoadMainMenu()
     {
         if (myGroup is not null) myGroup.BlocksRaycasts = false;
+        if (ShowEnding()) return;
         Fader.LevelLoad(0, null);
+    }
+
+    // The first time the final level is left, the ending comes before the menu or the next scene; it leads to the menu.
+    bool ShowEnding()
+    {
+        if (!EndingScreen.IsDue(SceneManager.ActiveScene.BuildIndex)) return false;
+        EndingScreen.Show(GetComponentInParent<Canvas>());
+        return true;
     }
 
     /// <summary>Offers the rewarded advertisement once per completion, watched to the end or not; without the ad service, says so.</summary>

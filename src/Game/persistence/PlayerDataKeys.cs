@@ -29,6 +29,8 @@ public static class PlayerDataKeys
     public const string StarCounter = "Star Counter";
     /// <summary>int.</summary>
     public const string WallCounter = "Wall Counter";
+    /// <summary>int, 1 = the ending after the final level has been shown.</summary>
+    public const string EndingSeen = "Ending Seen";
 
     /// <summary>float, the best time of a level (levels count from 1).</summary>
     public static string LevelTime(int level) => "Level Time " + level.ToString(CultureInfo.InvariantCulture);

@@ -9,7 +9,7 @@ using Tumbleway.Game.UI;
 namespace Tumbleway.Game.Progression;
 
 /// <summary>
-/// The level selection screen: one button per level in grids that fill whole pages on a swiped strip. Built
+/// The level selection screen: one button per level in grids on a swiped strip, each chapter starting a page. Built
 /// once, before its first frame, from the progress stored then; it starts disabled until the player data is ready.
 /// </summary>
 public sealed class LevelSelector : Behaviour
@@ -38,16 +38,24 @@ public sealed class LevelSelector : Behaviour
         int columns = (int)MathF.Floor((panelDimensions.X + spacing.X) / (buttonDimensions.X + spacing.X));
         int rows = (int)MathF.Floor((panelDimensions.Y + spacing.Y) / (buttonDimensions.Y + spacing.Y));
         amountPerPage = columns * rows;
-        BuildPages((int)MathF.Ceiling(numberOfLevels / (float)amountPerPage));
+        BuildPages(PageSizes());
     }
 
-    void BuildPages(int pages)
+    // A chapter starts on a page of its own, so its last page may be short; each page carries its chapter's name.
+    List<(int Count, string Chapter)> PageSizes() =>
+        Enumerable.Range(buildIndexOffset + 1, numberOfLevels)
+            .GroupBy(Chapters.Of)
+            .SelectMany(chapter => chapter.Chunk(amountPerPage).Select(page => (page.Length, chapter.Key?.Name ?? "")))
+            .ToList();
+
+    void BuildPages(List<(int Count, string Chapter)> pages)
     {
         var pageTemplate = GameObject.Instantiate(levelHolder!.GameObject);
         var swiper = levelHolder.GameObject.AddComponent<PageSwiper>();
         swiper.FindPageText(Transform);
-        swiper.totalPages = pages;
-        for (int i = 1; i <= pages; i++)
+        swiper.totalPages = pages.Count;
+        swiper.pageTitles = [.. pages.Select(p => p.Chapter)];
+        for (int i = 1; i <= pages.Count; i++)
         {
             var page = Attach(pageTemplate, levelHolder.Transform);
             page.Name = "Page-" + i.ToString(CultureInfo.InvariantCulture);
@@ -56,12 +64,12 @@ public sealed class LevelSelector : Behaviour
             grid.CellSize = buttonDimensions;
             grid.ChildAlignment = Alignment.MiddleCenter;
             grid.Spacing = spacing;
-            BuildButtons(page.Transform, i == pages ? numberOfLevels - currentLevelCount : amountPerPage);
+            BuildButtons(page.Transform, pages[i - 1].Count);
             numberOfPages++;
         }
         GameObject.Destroy(pageTemplate);
         // The hint to swipe for more only means something when there is more.
-        Transform.Find("Paging Hint")?.GameObject.SetActive(pages > 1);
+        Transform.Find("Paging Hint")?.GameObject.SetActive(pages.Count > 1);
     }
 
     void BuildButtons(Transform page, int count)

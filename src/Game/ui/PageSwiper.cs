@@ -24,6 +24,9 @@ public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler, IScro
     public int totalPages = 1;
     public RichTextLabel? pageText;
 
+    /// <summary>A title per page shown before its number (a level chapter's name); an empty or missing one shows the number alone.</summary>
+    public string[] pageTitles = [];
+
     int currentPage = 1;
     Vector3 panelPosition;
 
@@ -35,7 +38,10 @@ public sealed class PageSwiper : Behaviour, IDragHandler, IEndDragHandler, IScro
 
     public void UpdatePageText()
     {
-        if (pageText is not null) pageText.Text = $"Page  {currentPage}  of  {totalPages}";
+        if (pageText is null) return;
+        string number = $"Page  {currentPage}  of  {totalPages}";
+        string title = currentPage <= pageTitles.Length ? pageTitles[currentPage - 1] : "";
+        pageText.Text = title.Length > 0 ? $"{title}  \u2022  {number}" : number;
     }
 
     /// <summary>Takes the label of the first descendant of <paramref name="parent"/> tagged "Page Text", depth first; true when one was found.</summary>

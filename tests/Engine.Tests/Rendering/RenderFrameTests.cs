@@ -162,6 +162,51 @@ public class RenderFrameTests
         Assert.Empty(scene.Frame().Shadows);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.8f, 18f, 25)]
+    [InlineData(6.9f, 0.8f, 0.5f, 11)]
+    [InlineData(1.2f, 0.8f, 1.6f, 4)]
+    [InlineData(0.5f, 0.4f, 1.5f, 4)]
+    public void A_rail_draws_as_a_top_bar_over_posts_within_its_box_while_shadows_still_find_its_whole_top(float width, float height, float length, int parts)
+    {
+        using var scene = new SceneHost(Scene(Cameras(),
+            $$"""{ "name": "Rail", "transform": { "position": [0, 1, 5], "scale": [{{width}}, {{height}}, {{length}}] }, "components": [ { "type": "MeshHolder", "fields": { "Mesh": "Built-in/Cube" } }, { "type": "MeshRenderer", "fields": { "SharedMaterial": "Materials/Red" } }, { "type": "RailPosts" } ] }""",
+            """{ "name": "Ball", "transform": { "position": [0, 3, 5] }, "components": [ { "type": "BlobShadow" } ] }"""),
+            Materials);
+
+        var frame = scene.Frame();
+
+        Assert.Equal(parts, frame.Opaque.Count);
+        Assert.All(frame.Opaque, d => Assert.Equal("Rail", d.Renderer.Name));
+        var boxes = frame.Opaque.Select(d => (Min: Vector3.Transform(new Vector3(-0.5f), d.World), Max: Vector3.Transform(new Vector3(0.5f), d.World))).ToArray();
+        var (centre, half) = (new Vector3(0, 1, 5), new Vector3(width, height, length) / 2);
+        var (low, high) = (centre - half, centre + half);
+        Assert.All(boxes, b => Assert.True(Vector3.Min(b.Min, low - new Vector3(1e-4f)) == low - new Vector3(1e-4f) && Vector3.Max(b.Max, high + new Vector3(1e-4f)) == high + new Vector3(1e-4f), $"{b} outside the rail"));
+        Assert.Equal(high.Y, boxes[0].Max.Y, 4);
+        // The posts stand on the rail's bottom, from one end to the other, with gaps the ball cannot pass.
+        var posts = boxes[1..].OrderBy(b => b.Min.X + b.Min.Z).ToArray();
+        Assert.All(posts, p => Assert.Equal(low.Y, p.Min.Y, 4));
+        bool alongX = width >= length;
+        float Start((Vector3 Min, Vector3 Max) b) => alongX ? b.Min.X : b.Min.Z;
+        float End((Vector3 Min, Vector3 Max) b) => alongX ? b.Max.X : b.Max.Z;
+        Assert.Equal(alongX ? low.X : low.Z, Start(posts[0]), 4);
+        Assert.Equal(alongX ? high.X : high.Z, End(posts[^1]), 4);
+        Assert.All(posts.Zip(posts[1..]), pair => Assert.InRange(Start(pair.Second) - End(pair.First), 0.05f, 0.8f));
+        Assert.Equal(1 + height / 2 + 0.01f, Assert.Single(frame.Shadows).Position.Y, 3);
+    }
+
+    [Fact]
+    public void Beyond_four_round_shadows_a_frame_keeps_those_whose_casters_are_nearest_the_camera()
+    {
+        string Caster(string name, float z) => $$"""{ "name": "{{name}}", "transform": { "position": [0, 1, {{z}}] }, "components": [ { "type": "BlobShadow" } ] }""";
+        using var scene = new SceneHost(Scene(Cameras(),
+            Placed("Floor", "Green", "Cube", [0, -0.5f, 10], [10, 1, 40]),
+            Caster("Far", 25), Caster("Near", -8), Caster("Middle", 5), Caster("Farthest", 29), Caster("Close", -5), Caster("Mid far", 12)),
+            Materials);
+
+        Assert.Equal(["Close", "Mid far", "Middle", "Near"], scene.Frame().Shadows.Select(s => s.Source.Name).Order());
+    }
+
     [Fact]
     public void Meshes_wholly_outside_the_view_are_left_out_but_still_carry_shadows()
     {

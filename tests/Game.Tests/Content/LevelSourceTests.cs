@@ -52,7 +52,7 @@ public class LevelSourceTests
               {"type": "MeshHolder", "fields": {"Mesh": "Built-in/Cube"}}, {"type": "MeshRenderer", "fields": {"SharedMaterial": "Materials/Level/Wood"}}, {"type": "BoxCollider"}]},
             {"name": "Rail", "transform": {"position": [3.2, 0.25, 9], "scale": [0.3, 0.5, 20]}, "components": [
               {"type": "MeshHolder", "fields": {"Mesh": "Built-in/Cube"}}, {"type": "MeshRenderer", "fields": {"SharedMaterial": "Materials/Level/Stone"}},
-              {"type": "BoxCollider", "fields": {"Material": {"Friction": 0}}}]}
+              {"type": "RailPosts"}, {"type": "BoxCollider", "fields": {"Material": {"Friction": 0}}}]}
           ]},
           {"template": "Prefabs/Course/Hammer", "transform": {"position": [0, 0, 6]},
            "overrides": [{"component": "HammerController", "fields": {"hammerStartTime": 0.5, "hammerRepeatRate": 1.8}}]},

@@ -176,6 +176,12 @@ public class FinishTests
             level.PlaceBall(GameObject.FindFirstObjectByType<FinishTrigger>()!.Transform.Position + Vector3.UnitY * 0.5f);
             Assert.True(level.Host.RunUntil(() => MenuGroup().BlocksRaycasts), $"Level {index}'s level-complete screen did not open.");
             level.Tap("Next Level Button");
+            if (index == Chapters.FinalLevel)
+            {
+                // The final level's first finish shows the ending on the way.
+                Assert.True(level.Host.RunUntil(() => GameObject.Find("Ending")?.GetComponent<AlphaGroup>() is { BlocksRaycasts: true }), "The ending did not show.");
+                level.Tap("Ending Button");
+            }
             int following = index < levels ? index + 1 : 0;
             Assert.True(level.Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == following && Fader.GetCurrentAlpha() < 0.01f
                 && (following == 0 || PlayerController.currentInstance != ball)), $"Next level after level {index} did not load scene {following}.");

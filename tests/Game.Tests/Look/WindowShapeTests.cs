@@ -53,6 +53,17 @@ public class WindowShapeTests
             Assert.False(Overlap(rect, other.World), $"the hint {rect} runs under {other.GameObject.Name} {other.World}");
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_ending_lies_apart_inside_the_window(int width, int height)
+    {
+        using var level = new Level.LevelSession(level: 30, beforeLevel: game => game.Backend.ScreenSize = new Vector2(width, height));
+        Progression.Finishing.Finish(level);
+        level.Tap("Next Level Button");
+        Assert.True(level.Host.RunUntil(() => GameObject.Find("Ending")?.GetComponent<AlphaGroup>() is { BlocksRaycasts: true }), "The ending did not show.");
+        AssertApart(level.Game, "Ending");
+    }
+
     /// <summary>The shown buttons and the labels outside them on a screen, each inside the window and none over another.</summary>
     static void AssertApart(GameSession game, string screen)
     {

@@ -53,7 +53,7 @@ public class LevelSelectorTests
         // Locked levels keep their number in sight under the lock.
         Assert.Equal(Enumerable.Range(2, 14).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             buttons[1..].Select(b => b.Find("Number")!.GameObject.GetComponent<RichTextLabel>()!.Text));
-        Assert.Equal("Page  1  of  2", PageText);
+        Assert.Equal("Chapter  One:  Forest  \u2022  Page  1  of  2", PageText);
         Assert.True(Part(Levels, "Paging Hint").ActiveSelf);
     }
 
@@ -97,20 +97,63 @@ public class LevelSelectorTests
         }
     }
 
+    // Each chapter (levels 1-15, 16-30) starts a page of its own; levels past the last chapter do too.
     [Theory]
-    [InlineData(PerPage, 1, PerPage)]
-    [InlineData(PerPage + 1, 2, 1)]
-    [InlineData(30, 3, 6)]
-    public void Levels_fill_whole_pages_named_in_order_one_page_width_apart(int levels, int pages, int onLastPage)
+    [InlineData(PerPage, new[] { PerPage })]
+    [InlineData(PerPage + 1, new[] { PerPage, 1 })]
+    [InlineData(15, new[] { PerPage, 3 })]
+    [InlineData(16, new[] { PerPage, 3, 1 })]
+    [InlineData(30, new[] { PerPage, 3, PerPage, 3 })]
+    [InlineData(31, new[] { PerPage, 3, PerPage, 3, 1 })]
+    public void Levels_fill_pages_named_in_order_one_page_width_apart_each_chapter_from_a_page_of_its_own(int levels, int[] perPage)
     {
         using var menu = new MenuWithLevels(levels);
         OpenLevels(menu.Game);
 
         var built = Holder.Children;
+        int pages = perPage.Length;
         Assert.Equal(Enumerable.Range(1, pages).Select(i => "Page-" + i), built.Select(p => p.GameObject.Name));
         Assert.Equal(Enumerable.Range(0, pages).Select(i => 1920f * i), built.Select(p => p.LocalPosition.X));
-        Assert.Equal(onLastPage, built[^1].ChildCount);
-        Assert.Equal($"Page  1  of  {pages}", PageText);
+        Assert.Equal(perPage, built.Select(p => p.ChildCount));
+        var firstOfPage = perPage.Select((_, i) => 1 + perPage[..i].Sum());
+        Assert.Equal(firstOfPage, built.Select(p => int.Parse(Number(p.GetChild(0)), System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal($"Chapter  One:  Forest  \u2022  Page  1  of  {pages}", PageText);
+    }
+
+    static string Number(Transform button) => button.Find("Number")!.GameObject.GetComponent<RichTextLabel>()!.Text;
+
+    [Fact]
+    public void Turning_the_pages_names_each_chapter_and_its_first_level_leads_its_page()
+    {
+        using var menu = new MenuWithLevels(31);
+        var game = menu.Game;
+        Open(game);
+        LevelManager.UnlockLevel(31);
+        Fader.LevelLoad(0, null);
+        Settle(game);
+        TapAndSettle(game, Part(Main, "Start Button"));
+
+        string[] labels =
+        [
+            "Chapter  One:  Forest  \u2022  Page  1  of  5",
+            "Chapter  One:  Forest  \u2022  Page  2  of  5",
+            "Chapter  Two:  Winter  \u2022  Page  3  of  5",
+            "Chapter  Two:  Winter  \u2022  Page  4  of  5",
+            "Page  5  of  5",
+        ];
+        game.Backend.PadConnected = true;
+        for (int page = 0; page < labels.Length; page++)
+        {
+            if (page > 0)
+            {
+                game.Backend.HoldButton(Tumbleway.Engine.Input.PadButton.RightShoulder);
+                game.Host.RunFrame();
+                game.Backend.ReleaseButton(Tumbleway.Engine.Input.PadButton.RightShoulder);
+                game.Host.RunSeconds(0.6f);
+            }
+            Assert.Equal(labels[page], PageText);
+        }
+        Assert.Equal(new[] { "1", "13", "16", "28", "31" }, Holder.Children.Select(p => p.GetChild(0).GameObject.Name));
     }
 
     [Fact]
@@ -124,20 +167,20 @@ public class LevelSelectorTests
         Drag(game, -200);
         game.Host.RunSeconds(0.6f);
         Assert.Equal(rest, Holder.Position.X, 2);
-        Assert.Equal("Page  1  of  3", PageText);
+        Assert.Equal("Chapter  One:  Forest  \u2022  Page  1  of  4", PageText);
 
         Drag(game, -500);
         game.Host.RunSeconds(0.6f);
         Assert.Equal(rest - 1920, Holder.Position.X, 2);
-        Assert.Equal("Page  2  of  3", PageText);
+        Assert.Equal("Chapter  One:  Forest  \u2022  Page  2  of  4", PageText);
 
         game.Backend.Pointer = new Vector2(960, 560);
         game.Backend.TurnWheel(-1);
         game.Host.RunSeconds(0.6f);
-        Assert.Equal("Page  3  of  3", PageText);
+        Assert.Equal("Chapter  Two:  Winter  \u2022  Page  3  of  4", PageText);
         game.Backend.TurnWheel(1);
         game.Host.RunSeconds(0.6f);
-        Assert.Equal("Page  2  of  3", PageText);
+        Assert.Equal("Chapter  One:  Forest  \u2022  Page  2  of  4", PageText);
         Assert.Equal(rest - 1920, Holder.Position.X, 2);
     }
 
