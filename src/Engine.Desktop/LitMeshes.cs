@@ -22,7 +22,8 @@ internal sealed unsafe class LitMeshes : IDisposable
         public Matrix4x4 Model;
         public Vector3 Normal0, Normal1, Normal2;
         public Vector4 Color;
-        public Vector4 Surface; // texture tiling, specular, two spare
+        public Vector4 Surface; // texture tiling, specular, upright (1) or not (0), one spare
+        public Vector4 Placing; // the picture's repeat across and along the mesh's coordinates, then its offset
     }
 
     const int GlFloat = 0x1406;
@@ -69,12 +70,13 @@ internal sealed unsafe class LitMeshes : IDisposable
             Normal = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceNormal");
             Color = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
             Surface = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceSurface");
+            Placing = (uint)Raylib.GetShaderLocationAttrib(Shader, "instancePlacing");
         }
 
         public readonly Shader Shader;
         public readonly int ViewProjection, LightDirection, LightColor, AmbientSky, AmbientGround, CameraPosition, CameraForward, FogColor, FogRange,
             SkyTop, SkyHorizon, SkyBottom, ShadowCount, ShadowCaster, ShadowShape, ShadowLean;
-        public readonly uint Model, Normal, Color, Surface;
+        public readonly uint Model, Normal, Color, Surface, Placing;
 
         public void SetLight(RenderFrame frame)
         {
@@ -151,7 +153,8 @@ internal sealed unsafe class LitMeshes : IDisposable
                 Normal1 = new Vector3(normal.M21, normal.M22, normal.M23),
                 Normal2 = new Vector3(normal.M31, normal.M32, normal.M33),
                 Color = new Vector4(d.Color.R, d.Color.G, d.Color.B, d.Color.A),
-                Surface = new Vector4(d.Material.Tiling, d.Material.Specular, 0, 0),
+                Surface = new Vector4(d.Material.Tiling, d.Material.Specular, d.Material.Upright ? 1 : 0, 0),
+                Placing = new Vector4(d.Material.TextureRepeat, d.Material.TextureOffset.X, d.Material.TextureOffset.Y),
             };
         }
         fixed (Instance* data = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, data, sorted.Count * sizeof(Instance), 0);
@@ -198,6 +201,7 @@ internal sealed unsafe class LitMeshes : IDisposable
             Attribute(program.Normal + column, 3, stride, offset + 64 + (int)column * 12);
         Attribute(program.Color, 4, stride, offset + 100);
         Attribute(program.Surface, 4, stride, offset + 116);
+        Attribute(program.Placing, 4, stride, offset + 132);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
     }
 

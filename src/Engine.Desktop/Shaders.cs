@@ -15,6 +15,7 @@ internal static class Shaders
         in mat3 instanceNormal;
         in vec4 instanceColor;
         in vec4 instanceSurface;
+        in vec4 instancePlacing;
         uniform mat4 viewProjection;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -37,8 +38,12 @@ internal static class Shaders
             vec4 place = instanceModel * vec4(vertexPosition, 1.0);
             // A tiled surface takes its picture from the world plane it faces, at one scale whatever its size.
             vec3 across = abs(n);
-            vec2 planar = across.y >= across.x && across.y >= across.z ? place.xz : (across.x >= across.z ? place.zy : place.xy);
-            uv = instanceSurface.x > 0.0 ? planar * instanceSurface.x : vertexTexCoord;
+            bool top = across.y >= across.x && across.y >= across.z;
+            vec2 planar = top ? place.xz : (across.x >= across.z ? place.zy : place.xy);
+            planar *= instanceSurface.x;
+            // An upright picture stands on its piece: tiled along it, its rows down the piece's own height.
+            if (instanceSurface.z > 0.0) planar = vec2(planar.x, top ? 0.03 : 0.5 - vertexPosition.y);
+            uv = (instanceSurface.x > 0.0 ? planar : vertexTexCoord * instancePlacing.xy) + instancePlacing.zw;
             // The distance along the view is linear over a triangle, so it interpolates exactly.
             depth = dot(place.xyz - cameraPosition, cameraForward);
             world = place.xyz;

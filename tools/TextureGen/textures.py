@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the course's surface pictures as PNG files in Textures/: tiles, planks, grass, stone, sand, snow, ice,
+"""Writes the course's surface pictures as PNG files in Textures/: tiles, planks, grass, stone, snowy stone, sand, snow, ice,
 cracked ice, snowy needles and a conveyor belt in greys near white, which a material's colour tints, so one
 picture serves every level's palette; and the clouds a gradient sky lays over itself (white, in the alpha).
 Every picture tiles: what leaves one edge comes back in at the other. Deterministic: the same script always writes the same bytes.
@@ -142,6 +142,24 @@ def snow():
     return grey(lambda u, v: 0.9 + 0.07 * drift.at(u, v) + (0.06 if sparkle.at(u, v) > 0.9 else 0.0))
 
 
+def snowy_stone():
+    # A rail's or a wall's face as it stands: cobbles under a cap of snow lying along the top rows, and drifts
+    # banked against the foot, higher in places. It tiles across; its rows run down the piece's height.
+    cells = Cells(131, 10)
+    rough = Noise(133, 8)
+    cap = Noise(135, 4, 2)
+    drifts = Noise(137, 2, 3)
+    rng = random.Random(139)
+    tones = [0.58 + 0.14 * rng.random() for _ in cells.points]
+    def shade(u, v):
+        if v < 0.14 + 0.1 * cap.at(u, 0.5) or v > 0.9 - 0.3 * drifts.at(u, 0.5):
+            return 0.96 + 0.04 * rough.at(u, v)
+        first, second, which = cells.nearest(u, v)
+        edge = clamp((second - first) / 0.03)
+        return (tones[which] + (rough.at(u, v) - 0.5) * 0.14) * (0.6 + 0.4 * edge)
+    return grey(shade)
+
+
 def ice():
     # Clear and bright, with thin pale cracks.
     cells = Cells(91, 9)
@@ -173,7 +191,7 @@ def snowy_needles():
 
 def belt():
     # A belt's rubber with four light chevrons pointing to the picture's bottom edge, which a cube's top face lays
-    # towards its +Z, the way the belt runs; one picture covers a belt.
+    # towards its +Z, the way the belt runs; the belt repeats it along its length.
     grain = Noise(121, 16, 2)
     def shade(u, v):
         along = (v * 4) % 1.0
@@ -195,7 +213,7 @@ def clouds():
     return png(CLOUD_SIZE, CLOUD_SIZE, rows)
 
 
-PICTURES = {"Tiles": tiles, "Planks": planks, "Grass": grass, "Stone": stone, "Sand": sand, "Snow": snow,
+PICTURES = {"Tiles": tiles, "Planks": planks, "Grass": grass, "Stone": stone, "Snowy Stone": snowy_stone, "Sand": sand, "Snow": snow,
             "Ice": ice, "Cracked Ice": cracked_ice, "Snowy Needles": snowy_needles, "Belt": belt, "Clouds": clouds}
 
 

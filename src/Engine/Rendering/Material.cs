@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbleway.Engine.Core;
 
 namespace Tumbleway.Engine.Rendering;
@@ -44,6 +45,19 @@ public sealed class Material
     /// </summary>
     public float Tiling { get; set; }
 
+    /// <summary>
+    /// With <see cref="Tiling"/>, lays the picture on a standing piece (a rail, a wall) by its height: the
+    /// picture's top row along the piece's top edge, its bottom row along its foot, tiled along the piece; the
+    /// top faces take the picture's top row.
+    /// </summary>
+    public bool Upright { get; set; }
+
+    /// <summary>How many times the picture repeats across and along the mesh's own texture coordinates (no <see cref="Tiling"/>).</summary>
+    public Vector2 TextureRepeat { get; set; } = Vector2.One;
+
+    /// <summary>Added to the texture coordinates: moved over time, it runs the picture along the surface.</summary>
+    public Vector2 TextureOffset { get; set; }
+
     /// <summary>Strength of the light's highlight on a shiny surface, 0 (matte) to 1.</summary>
     public float Specular { get; set; }
 
@@ -66,7 +80,7 @@ public sealed class Material
     /// <summary>A copy with its own colours, for one renderer.</summary>
     public Material Clone()
     {
-        var copy = new Material(Name, Shader) { Transparent = Transparent, Texture = Texture, Tiling = Tiling, Specular = Specular };
+        var copy = new Material(Name, Shader) { Transparent = Transparent, Texture = Texture, Tiling = Tiling, Upright = Upright, TextureRepeat = TextureRepeat, TextureOffset = TextureOffset, Specular = Specular };
         foreach (var (name, value) in colors) copy.colors[name] = value;
         return copy;
     }

@@ -6,13 +6,13 @@ namespace Tumbleway.Engine.Rendering;
 
 /// <summary>
 /// Reads a material file (JSON, ending ".mat"):
-/// <c>{"shader": "Lit", "color": "#RRGGBBAA", "transparent": false, "texture": "Textures/Checker", "tiling": 0.5, "specular": 0.6, "colors": {"_TopColor": "#..."}}</c>;
+/// <c>{"shader": "Lit", "color": "#RRGGBBAA", "transparent": false, "texture": "Textures/Checker", "tiling": 0.5, "upright": false, "specular": 0.6, "colors": {"_TopColor": "#..."}}</c>;
 /// every key is optional, "shader" is Lit, GradientSky or CubeMapSky; "tiling" (repeats per world unit) and
-/// "specular" (0..1) are numbers of at least 0.
+/// "specular" (0..1) are numbers of at least 0; "upright" lays a tiled picture on a standing piece by its height.
 /// </summary>
 internal static class MaterialReader
 {
-    static readonly string[] Keys = ["shader", "color", "transparent", "texture", "tiling", "specular", "colors"];
+    static readonly string[] Keys = ["shader", "color", "transparent", "texture", "tiling", "upright", "specular", "colors"];
 
     public static Material Read(string file, string path, ResourceRegistry resources)
     {
@@ -35,9 +35,7 @@ internal static class MaterialReader
             throw new ContentException(file, "shader", $"expected one of {string.Join(", ", Enum.GetNames<MaterialShader>())}");
         var material = new Material(System.IO.Path.GetFileName(path), shader);
         if (root.TryGetProperty("color", out var color)) material.Color = ReadColor(color, file, "color");
-        if (root.TryGetProperty("transparent", out var transparent))
-            material.Transparent = transparent.ValueKind is JsonValueKind.True or JsonValueKind.False
-                ? transparent.GetBoolean() : throw new ContentException(file, "transparent", "expected true or false");
+        material.Transparent = ReadSwitch(root, "transparent", file);
         if (root.TryGetProperty("texture", out var texture))
         {
             var texturePath = texture.GetString() ?? "";
@@ -45,6 +43,7 @@ internal static class MaterialReader
                 ?? throw new ContentException(file, "texture", $"there is no Texture \"{texturePath}\"");
         }
         material.Tiling = ReadAmount(root, "tiling", file, float.MaxValue);
+        material.Upright = ReadSwitch(root, "upright", file);
         material.Specular = ReadAmount(root, "specular", file, 1);
         if (root.TryGetProperty("colors", out var colors))
         {
@@ -55,6 +54,10 @@ internal static class MaterialReader
             throw new ContentException(file, "texture", "a cube-map sky needs a texture");
         return material;
     }
+
+    static bool ReadSwitch(JsonElement root, string key, string file) =>
+        root.TryGetProperty(key, out var value) && (value.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? value.GetBoolean() : throw new ContentException(file, key, "expected true or false"));
 
     static float ReadAmount(JsonElement root, string key, string file, float most)
     {

@@ -8,15 +8,16 @@ namespace Tumbleway.Game.Course;
 
 /// <summary>
 /// A platform that gives way: its slab shakes from the moment the ball first stands on it, falls away
-/// <see cref="delay"/> seconds later and is back <see cref="back"/> seconds after that, whole again. A death
-/// reloads the level, which brings every platform back with it.
+/// <see cref="delay"/> seconds later and is back <see cref="back"/> seconds after that, whole again, as soon as the
+/// ball is out of its space (coming back around the ball would shove it away). A death reloads the level, which
+/// brings every platform back with it.
 /// </summary>
 public sealed class CrumblePlatform : Behaviour
 {
     /// <summary>Seconds from the ball's first touch to the fall.</summary>
     public float delay = 1f;
 
-    /// <summary>Seconds from the fall to the platform's return.</summary>
+    /// <summary>Seconds from the fall to the platform's return, if its space is clear by then.</summary>
     public float back = 4f;
 
     /// <summary>The drawn slab, a child, which shakes and drops while the platform's own collider does the holding.</summary>
@@ -24,6 +25,9 @@ public sealed class CrumblePlatform : Behaviour
 
     // How far (world units) and how fast the slab trembles, and how long it is seen falling.
     const float ShakeSize = 0.05f, ShakeRate = 40f, FallSeen = 1.5f;
+
+    // How near (world units) the ball may be to the platform's box for it to come back.
+    const float Clearance = 0.05f;
 
     enum Stage { Whole, Shaking, Fallen }
 
@@ -53,7 +57,7 @@ public sealed class CrumblePlatform : Behaviour
             case Stage.Shaking:
                 SetSlab(new Vector3(MathF.Sin(since * ShakeRate), 0, MathF.Cos(since * ShakeRate * 1.3f)) * ShakeSize / Transform.LossyScale);
                 break;
-            case Stage.Fallen when since >= back:
+            case Stage.Fallen when since >= back && !BallInSpace():
                 GetComponent<BoxCollider>()!.Enabled = true;
                 SetSlab(Vector3.Zero);
                 Enter(Stage.Whole);
@@ -65,6 +69,17 @@ public sealed class CrumblePlatform : Behaviour
                 if (since > FallSeen) slab?.GameObject.SetActive(false);
                 break;
         }
+    }
+
+    /// <summary>True when the ball overlaps the box the platform fills when whole, or all but touches it.</summary>
+    bool BallInSpace()
+    {
+        if (PlayerController.currentInstance is not { } ball) return false;
+        var scale = Transform.LossyScale;
+        var local = Transform.InverseTransformPoint(ball.Transform.Position) * scale; // world-sized, about the box's centre
+        var nearest = Vector3.Clamp(local, -scale / 2, scale / 2);
+        float radius = (ball.GetComponent<SphereCollider>()?.Radius ?? 0.5f) * ball.Transform.LossyScale.Y;
+        return Vector3.Distance(local, nearest) < radius + Clearance;
     }
 
     void Enter(Stage next) => (stage, since) = (next, 0f);

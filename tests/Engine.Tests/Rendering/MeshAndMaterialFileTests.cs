@@ -67,7 +67,7 @@ public class MeshAndMaterialFileTests
     public void A_material_file_gives_colours_texture_tiling_shine_and_see_through_flag()
     {
         using var scene = new SceneHost(EmptyScene,
-            ("Materials/Ghost.mat", """{ "color": "#FFFFFF40", "transparent": true, "texture": "Textures/Dot", "tiling": 0.25, "specular": 0.8, "colors": { "_EmissionColor": "#102030FF" } }"""),
+            ("Materials/Ghost.mat", """{ "color": "#FFFFFF40", "transparent": true, "texture": "Textures/Dot", "tiling": 0.25, "upright": true, "specular": 0.8, "colors": { "_EmissionColor": "#102030FF" } }"""),
             ("Textures/Dot.png", ""));
         File.WriteAllBytes(Path.Combine(scene.Host.Options.ContentRoot, "Textures/Dot.png"), OnePixelPng);
 
@@ -77,7 +77,7 @@ public class MeshAndMaterialFileTests
         Assert.Equal(0.25f, ghost.GetColor("_BaseColor").A, 2);
         Assert.Equal(Color.TryParseHex("#102030FF", out var emission) ? emission : default, ghost.GetColor("_EmissionColor"));
         Assert.Equal((1, 1), (ghost.Texture!.Width, ghost.Texture.Height));
-        Assert.Equal((0.25f, 0.8f), (ghost.Tiling, ghost.Specular));
+        Assert.Equal((0.25f, true, 0.8f), (ghost.Tiling, ghost.Upright, ghost.Specular));
         Assert.Equal(Color.Black, ghost.GetColor("_Missing"));
     }
 
@@ -88,6 +88,7 @@ public class MeshAndMaterialFileTests
     [InlineData("""{ "texture": "Textures/None" }""", "texture: there is no Texture")]
     [InlineData("""{ "shader": "CubeMapSky" }""", "a cube-map sky needs a texture")]
     [InlineData("""{ "transparent": 1 }""", "transparent: expected true or false")]
+    [InlineData("""{ "upright": "yes" }""", "upright: expected true or false")]
     [InlineData("""{ "specular": 1.5 }""", "specular: expected a number from 0 to 1")]
     [InlineData("""{ "specular": "high" }""", "specular: expected a number from 0 to 1")]
     [InlineData("""{ "tiling": -1 }""", "tiling: expected a number of at least 0")]

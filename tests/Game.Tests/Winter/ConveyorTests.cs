@@ -1,6 +1,9 @@
+using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
 using Tumbleway.Engine.Physics;
+using Tumbleway.Engine.Rendering;
+using Tumbleway.Game.Course;
 
 namespace Tumbleway.Game.Tests.Winter;
 
@@ -31,5 +34,20 @@ public class ConveyorTests
         course.RunSeconds(1f);
         Assert.InRange(box.Velocity.Z, 2.4f, 3.1f);
         Assert.InRange(box.Transform.Position.Z - start, 1.5f, 3.2f);
+    }
+
+    [Fact]
+    public void Its_chevrons_keep_their_size_along_its_length_and_run_at_its_speed()
+    {
+        using var course = new WinterCourse();
+        var look = TestHost.Find("Belt").GetComponent<MeshRenderer>()!.Material!;
+        Assert.Equal(20f / ConveyorBelt.PictureLength, look.TextureRepeat.Y, 3); // one picture every few units, not one for the belt
+        Assert.Equal(1f, look.TextureRepeat.X);
+
+        float before = look.TextureOffset.Y;
+        course.RunSeconds(0.5f);
+        float moved = (before - look.TextureOffset.Y + 1f) % 1f; // pictures along the belt, towards its +Z
+        Assert.Equal(0.5f * 3f / ConveyorBelt.PictureLength, moved, 2);
+        Assert.NotSame(look, Resources.Load<Material>("Materials/Devices/Conveyor")); // the belt's own, not every belt's
     }
 }

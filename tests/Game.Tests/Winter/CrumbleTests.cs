@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Physics;
 using Tumbleway.Game.Course;
@@ -53,6 +54,32 @@ public class CrumbleTests
             "The level did not come back after the ball fell.");
         course.RunSeconds(1f);
         Assert.False(Crumble.IsDown || Crumble.IsShaking);
+        Assert.True(Crumble.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    // The platform fills x 22..26, y -0.5..0 and z 8..12; the ball's radius is 0.5.
+    [Theory]
+    [InlineData(24f, -0.25f, 10f, false)] // in the middle of its space
+    [InlineData(24f, 0.45f, 10f, false)] // where it would rest on its top, sunk a little
+    [InlineData(24f, -0.95f, 11.5f, false)] // touching its underside
+    [InlineData(26.4f, -0.25f, 10f, false)] // overlapping its side
+    [InlineData(27f, -0.25f, 10f, true)] // clear beside it
+    [InlineData(24f, -1.6f, 10f, true)] // clear below it
+    public void It_comes_back_only_once_the_ball_is_out_of_its_space(float x, float y, float z, bool backOnTime)
+    {
+        using var course = new WinterCourse();
+        course.PutBall(X, OnIt);
+        course.PutBall(X, Yard); // it shakes and falls without the ball
+        course.RunSeconds(1f);
+        Assert.True(Crumble.IsDown);
+
+        course.HoldBallAt(new Vector3(x, y, z), 4.5f); // held there, as if caught, past the time it is due back
+        Assert.Equal(backOnTime, !Crumble.IsDown);
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), course.Position) < 0.05f, $"The ball was shoved to {course.Position}.");
+
+        course.PutBall(X, Yard);
+        course.RunSeconds(0.1f);
+        Assert.False(Crumble.IsDown); // back once the ball has gone
         Assert.True(Crumble.GetComponent<BoxCollider>()!.Enabled);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Input;
+using Tumbleway.Engine.Timing;
 using Tumbleway.Game.Platform;
 using Tumbleway.Game.Player;
 using Tumbleway.Game.UI;
@@ -39,6 +40,17 @@ sealed class WinterCourse : IDisposable
         Ball.Transform.Position = new Vector3(x, 0.5f, z);
         (Ball.Body.Velocity, Ball.Body.AngularVelocity) = (Vector3.Zero, Vector3.Zero);
         host.RunSeconds(0.2f);
+    }
+
+    /// <summary>The ball kept still at a place, set there again every frame, for a while.</summary>
+    public void HoldBallAt(Vector3 at, float seconds)
+    {
+        float until = Time.UnscaledElapsed + seconds;
+        while (Time.UnscaledElapsed < until)
+        {
+            (Ball.Transform.Position, Ball.Body.Velocity, Ball.Body.AngularVelocity) = (at, Vector3.Zero, Vector3.Zero);
+            host.RunFrame();
+        }
     }
 
     public void Hold(Key key, float seconds) => host.Hold(key, seconds);
