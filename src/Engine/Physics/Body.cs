@@ -19,6 +19,9 @@ internal sealed class Body
     Quaternion targetRotation, previousRotation;
     float appliedMass, thinnestHalf;
 
+    // How far a parent carried this simulated body since its last step; the next step travels it as velocity.
+    Vector3 carried, carryVelocity;
+
     // What this body last wrote to its transform: a change of the local pose is a teleport, a change above it a carry.
     Vector3 writtenLocalPosition;
     Quaternion writtenLocalRotation;
@@ -95,6 +98,7 @@ internal sealed class Body
             // slower bodies are caught by ordinary contacts, and continuous contacts swallow bounces.
             Native.EnableCcd = ((Vector3)Native.Velocity).Length() * step > thinnestHalf / 2f;
             (previousPosition, previousRotation) = (Native.Position, Native.Orientation);
+            TravelCarry(step);
         }
         else if (moved) MoveTowardsTransform(step);
         else if (Native.MotionType == MotionType.Kinematic) (Native.Velocity, Native.AngularVelocity) = (Vector3.Zero, Vector3.Zero);
@@ -104,7 +108,13 @@ internal sealed class Body
     public void AfterStep()
     {
         stepped = true;
-        if (Simulated) Write(Native.Position, Native.Orientation);
+        if (Simulated)
+        {
+            // The step's damping slowed the carry too, which is no slowing of the body's own.
+            Native.Velocity -= (Vector3)carryVelocity * (1f - Native.Damping.linear);
+            carryVelocity = Vector3.Zero;
+            Write(Native.Position, Native.Orientation);
+        }
         else if (hasTarget)
         {
             // The integrated pose drifts a little from the transform; the transform is the truth.
@@ -137,7 +147,7 @@ internal sealed class Body
         if (Native.MotionType != motion)
         {
             Native.MotionType = motion;
-            (Native.Velocity, Native.AngularVelocity) = (Vector3.Zero, Vector3.Zero);
+            (Native.Velocity, Native.AngularVelocity, carried) = (Vector3.Zero, Vector3.Zero, Vector3.Zero);
             // Stopping: the transform leaves the drawn pose for the one the body stopped at. A body that has
             // never stepped has no such pose, and keeps where its transform was put since it was made.
             if (motion == MotionType.Kinematic && stepped) Write(Native.Position, Native.Orientation);
@@ -177,6 +187,20 @@ internal sealed class Body
         (target, targetRotation, hasTarget) = (position, rotation, true);
     }
 
+    /// <summary>
+    /// A carried body travels its carry within the step, at the velocity that covers it, instead of jumping ahead:
+    /// a contact with the very platform that carries it then sees the two moving together, and does not drag the
+    /// body along a second time. The velocity is the parent's, so it is taken off again after the step.
+    /// </summary>
+    void TravelCarry(float step)
+    {
+        if (carried == Vector3.Zero) return;
+        Native.Position -= (Vector3)carried;
+        carryVelocity = carried / step;
+        Native.Velocity += (Vector3)carryVelocity;
+        carried = Vector3.Zero;
+    }
+
     /// <summary>Brings a change made to the transform into the simulation; true if there was one.</summary>
     bool TakeTransformChanges()
     {
@@ -189,7 +213,9 @@ internal sealed class Body
             Matrix4x4.Invert(writtenParentMatrix, out var undo);
             var carry = undo * parent.WorldMatrix;
             var turn = Quaternion.Normalize(parent.Rotation * Quaternion.Inverse(writtenParentRotation));
-            Native.Position = Vector3.Transform(Native.Position, carry);
+            var position = Vector3.Transform(Native.Position, carry);
+            carried += position - (Vector3)Native.Position;
+            Native.Position = position;
             Native.Orientation = Quaternion.Normalize(turn * Native.Orientation);
             previousPosition = Vector3.Transform(previousPosition, carry);
             previousRotation = Quaternion.Normalize(turn * previousRotation);
@@ -199,6 +225,7 @@ internal sealed class Body
             Native.Position = transform.Position;
             Native.Orientation = transform.Rotation;
             (previousPosition, previousRotation) = (transform.Position, transform.Rotation);
+            carried = Vector3.Zero;
         }
         return true;
     }

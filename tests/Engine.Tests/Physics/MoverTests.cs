@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleway.Engine.Core;
 using Tumbleway.Engine.Physics;
+using Tumbleway.Engine.Timing;
 
 namespace Tumbleway.Engine.Tests.Physics;
 
@@ -92,6 +93,52 @@ public sealed class MoverTests
         stage.RunSeconds(1f);
         Assert.Equal(freed.X, ball.Transform.Position.X, 0.03f);
         Assert.Equal(freed.Y, ball.Transform.Position.Y, 0.05f);
+    }
+
+    /// <summary>Shuttles its object along x in each frame's update, as the course's ferries do: out, a wait, back, a wait.</summary>
+    sealed class Shuttle : Component
+    {
+        public float Speed, Reach, Wait;
+        float clock;
+
+        protected internal override void OnUpdate()
+        {
+            clock += Time.DeltaTime;
+            float leg = Reach / Speed, beat = 2 * (leg + Wait), t = clock % beat;
+            float x = t < leg ? t * Speed : t < leg + Wait ? Reach : t < 2 * leg + Wait ? Reach - (t - leg - Wait) * Speed : 0f;
+            Transform.LocalPosition = new Vector3(x, 0, 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60.0, 2.1f, false)]
+    [InlineData(1.0 / 60.0, 2.1f, true)]
+    [InlineData(1.0 / 144.0, 4f, false)]
+    [InlineData(1.0 / 30.0, 4f, true)]
+    public void A_ball_resting_on_a_moving_platform_it_is_parented_to_stays_put_on_its_deck(double frameTime, float speed, bool kinematicBody)
+    {
+        using var stage = new PhysicsStage(frameTime);
+        var platform = Platform(stage, Vector3.Zero, new Vector3(3, 0.5f, 3), kinematicBody);
+        var ball = stage.Ball(new Vector3(0.9f, 0.75f, -0.6f));
+        // The drags of a rolling ball: slowing what the platform carries would let it roll back across the deck.
+        (ball.Drag, ball.AngularDrag) = (0.35f, 7f);
+        stage.RunSeconds(0.5f);
+        ball.Transform.SetParent(platform.Transform);
+        var placed = ball.Transform.Position - platform.Transform.Position;
+
+        // Two whole beats: setting off, stopping and reversing at both ends.
+        var shuttle = platform.AddComponent<Shuttle>();
+        (shuttle.Speed, shuttle.Reach, shuttle.Wait) = (speed, 6f, 0.5f);
+        float farthest = 0f, reached = 0f;
+        for (int frame = 0; frame < 2 * 2 * (6f / speed + 0.5f) / frameTime; frame++)
+        {
+            stage.Run(1);
+            farthest = MathF.Max(farthest, Vector3.Distance(ball.Transform.Position - platform.Transform.Position, placed));
+            reached = MathF.Max(reached, platform.Transform.Position.X);
+        }
+
+        Assert.Equal(6f, reached, 0.01f);
+        Assert.True(farthest < 0.05f, $"the ball strayed {farthest} from where it rested on the deck");
     }
 
     /// <summary>Boards the ball on entering the lift's volume and lets it go on leaving, as the course's lifts do.</summary>

@@ -40,7 +40,7 @@ public class BallFeelTests
     [InlineData(1, "Turn Left Wall", 8f)]
     [InlineData(5, "Yard Right Wall Back", 8f)]
     [InlineData(7, "First Landing Right Rail", 12f)]
-    [InlineData(8, "Deck Left Rail", 12f)]
+    [InlineData(8, "Start Left Rail", 12f)]
     [InlineData(8, "Island Right Rail", 8f)]
     [InlineData(9, "Lane Right Wall", 8f)]
     [InlineData(10, "Upper Run Left Wall", 8f)]

@@ -21,7 +21,6 @@ static class KnownBreaks
 {
     static readonly HashSet<(int Level, string Check)> Breaks =
     [
-        (9, Check.OnPlatform),     // a ball on either ferry slips off its deck within two seconds
     ];
 
     /// <summary>Runs a level's check, failing as it fails unless the level is listed for it; a listed check that passes fails too.</summary>
