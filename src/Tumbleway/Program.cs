@@ -60,6 +60,18 @@ System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
 System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 var window = DisplaySettings.WindowAtStart(dataDirectory, options.Width, options.Height, options.NoVSync ? false : null, options.Msaa);
 
+var hostOptions = new HostOptions
+{
+    ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+    DataDirectory = dataDirectory,
+    GameAssemblies = [typeof(Fader).Assembly],
+    StartScene = options.StartScene,
+    GameOptions = options.GameOptions(),
+};
+// While the window opens, another thread reads the start scene once, so that the boot's read goes quicker;
+// without a window there is nothing to wait for.
+var warmUp = options.Headless ? Task.CompletedTask : ContentWarmUp.Start(hostOptions);
+
 // The window opens first, so that it is on screen before the content loads.
 IBackend backend = options.Headless
     ? Headless(window)
@@ -74,15 +86,9 @@ IBackend backend = options.Headless
     });
 var desktop = backend as DesktopBackend;
 
-var hostOptions = new HostOptions
-{
-    ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-    DataDirectory = dataDirectory,
-    GameAssemblies = [typeof(Fader).Assembly],
-    StartScene = options.StartScene,
-    GameOptions = options.GameOptions(),
-};
 Host host;
+// The content is read by one thread at a time.
+warmUp.Wait();
 try
 {
     host = new Host(hostOptions, backend);

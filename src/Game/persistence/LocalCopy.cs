@@ -24,8 +24,6 @@ public sealed class LocalCopy(IStoredSettings settings)
     const string SizeSuffix = "size";
     const int PieceLength = 200000;
 
-    static readonly XmlReaderSettings Xml = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-
     // The last copy saved or decoded, and the stored settings' revision then: reading again decodes only after a change.
     (long Revision, Lazy<Dictionary<string, byte[]>> Entries)? lastRead;
 
@@ -81,7 +79,9 @@ public sealed class LocalCopy(IStoredSettings settings)
         string text = Text(key);
         byte[] bytes = UnreadableSaveException.Guard("The local copy", () =>
         {
-            using var reader = XmlReader.Create(new StringReader(text), Xml);
+            // The reader's settings are made here, not kept: saving never reads, and a game that only saves
+            // then never loads the XML library.
+            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
             // Only the low 8 bits of each item count, so 256 reads as 0 and -1 as 255.
             return XDocument.Load(reader).Descendants("item").Select(item => unchecked((byte)XmlConvert.ToInt32(item.Value))).ToArray();
         });
