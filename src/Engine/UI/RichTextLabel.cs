@@ -14,7 +14,8 @@ public sealed class RichTextLabel : Visual
     string text = "";
     List<RichTextRun>? runs;
     TextLayout? layout;
-    (float Size, float Width, bool Wrap, SpriteSheet? Sheet) layoutKey;
+    float layoutSize;
+    (float Size, float Width, float Height, bool Wrap, bool Shrink, SpriteSheet? Sheet) layoutKey;
 
     public string Text
     {
@@ -39,20 +40,33 @@ public sealed class RichTextLabel : Visual
 
     public SpriteSheet? SpriteSheet { get; set; }
 
+    /// <summary>Draws the text smaller, down to half its size, where it would overflow the rectangle's height.</summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>The parsed text.</summary>
     public IReadOnlyList<RichTextRun> Runs => runs ??= RichText.Parse(text);
+
+    // The layout at the wanted size or, shrinking, at the first size a tenth smaller each step whose lines fit.
+    (TextLayout Layout, float Size) Fit(float wanted, ScreenRect box)
+    {
+        var fitted = (Layout: new TextLayout(Runs, wanted, box.Width, Wrap, SpriteSheet, Host.Backend.TextMetrics), Size: wanted);
+        for (float smaller = wanted * 0.9f; ShrinkToFit && fitted.Layout.Height > box.Height && smaller >= wanted / 2; smaller *= 0.9f)
+            fitted = (new TextLayout(Runs, smaller, box.Width, Wrap, SpriteSheet, Host.Backend.TextMetrics), smaller);
+        return fitted;
+    }
 
     internal override void Draw(DrawList2D list, float alpha)
     {
         var frame = RectLayout.Frame(GameObject);
         var box = frame.Pixels;
-        float size = FontSize * frame.ChildScale.Y;
-        var key = (size, box.Width, Wrap, SpriteSheet);
+        float wanted = FontSize * frame.ChildScale.Y;
+        var key = (wanted, box.Width, box.Height, Wrap, ShrinkToFit, SpriteSheet);
         if (layout is null || layoutKey != key)
         {
-            layout = new TextLayout(Runs, size, box.Width, Wrap, SpriteSheet, Host.Backend.TextMetrics);
+            (layout, layoutSize) = Fit(wanted, box);
             layoutKey = key;
         }
+        float size = layoutSize;
         var outline = GetComponent<Outline>() is { IsActiveAndEnabled: true } o ? o : null;
         float thickness = (outline?.Thickness ?? 0) * frame.ChildScale.Y;
         for (int i = 0; i < layout.Lines.Count; i++)

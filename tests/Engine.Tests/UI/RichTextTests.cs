@@ -103,6 +103,20 @@ public class RichTextTests
         Assert.IsType<DrawSprite>(drawn[^1]);
     }
 
+    // The rectangle is 400 by 200; at size 60 a line holds 12 characters of 33 pixels and is 72 high, so two fit.
+    [Theory]
+    [InlineData("aaaa bbbb cccc", true, 60f)] // two lines: they fit as they are
+    [InlineData("aaaa bbbb cccc dddd eeee", false, 60f)] // three lines run past the rectangle without shrinking
+    [InlineData("aaaa bbbb cccc dddd eeee", true, 54f)] // one step smaller, three lines of 64.8 fit
+    [InlineData("aaaaaaaaaaaaaaaaaaaa aaaaaaaaaaaaaaaaaaaa aaaaaaaaaaaaaaaaaaaa aaaaaaaaaaaaaaaaaaaa aaaaaaaaaaaaaaaaaaaa aaaaaaaaaaaaaaaaaaaa", true, 31.886f)] // six lines never fit: it stops before half the size
+    public void Shrinking_to_fit_draws_text_smaller_until_its_lines_fit_the_rectangles_height(string text, bool shrink, float size)
+    {
+        using var screen = Label(text, $$""", "FontSize": 60, "ShrinkToFit": {{(shrink ? "true" : "false")}} """);
+        var drawn = screen.Drawn.OfType<DrawText>().ToArray();
+
+        Assert.All(drawn, t => Assert.Equal(size, t.Size, 3));
+    }
+
     [Fact]
     public void Without_wrapping_a_line_runs_past_the_rectangle()
     {
