@@ -113,17 +113,21 @@ def grass():
     return grey(lambda u, v: 0.78 + 0.22 * patches.at(u, v) + (blades.at(u, v) - 0.5) * 0.35)
 
 
+def cobbles(cells, rough, tones, roughness, seam):
+    # Cells of their own tone, roughened, dark by `seam` where two meet.
+    def shade(u, v):
+        first, second, which = cells.nearest(u, v)
+        edge = clamp((second - first) / 0.03)
+        return (tones[which] + (rough.at(u, v) - 0.5) * roughness) * (1 - seam + seam * edge)
+    return shade
+
+
 def stone():
-    # Cobbles: cells of their own shade, dark where two meet.
     cells = Cells(53, 14)
     rough = Noise(59, 8)
     rng = random.Random(61)
     tones = [0.8 + 0.18 * rng.random() for _ in cells.points]
-    def shade(u, v):
-        first, second, which = cells.nearest(u, v)
-        edge = clamp((second - first) / 0.03)
-        return (tones[which] + (rough.at(u, v) - 0.5) * 0.18) * (0.55 + 0.45 * edge)
-    return grey(shade)
+    return grey(cobbles(cells, rough, tones, 0.18, 0.45))
 
 
 def sand():
@@ -151,12 +155,11 @@ def snowy_stone():
     drifts = Noise(137, 2, 3)
     rng = random.Random(139)
     tones = [0.58 + 0.14 * rng.random() for _ in cells.points]
+    stones = cobbles(cells, rough, tones, 0.14, 0.4)
     def shade(u, v):
         if v < 0.14 + 0.1 * cap.at(u, 0.5) or v > 0.9 - 0.3 * drifts.at(u, 0.5):
             return 0.96 + 0.04 * rough.at(u, v)
-        first, second, which = cells.nearest(u, v)
-        edge = clamp((second - first) / 0.03)
-        return (tones[which] + (rough.at(u, v) - 0.5) * 0.14) * (0.6 + 0.4 * edge)
+        return stones(u, v)
     return grey(shade)
 
 

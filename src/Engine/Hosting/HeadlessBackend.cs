@@ -44,6 +44,13 @@ public sealed class HeadlessBackend(Vector2 screenSize, double frameTime) : IBac
 
     public void HoldButton(PadButton button) => changes.Add(input => input.SetPadButton(button, true));
     public void ReleaseButton(PadButton button) => changes.Add(input => input.SetPadButton(button, false));
+
+    /// <summary>A press and release before the next frame, as a quick tap of the pad's button sends them.</summary>
+    public void TapButton(PadButton button)
+    {
+        HoldButton(button);
+        ReleaseButton(button);
+    }
     public void SetAxis(PadAxis axis, float value) => changes.Add(input => input.SetAxis(axis, value));
 
     /// <summary>Where a mouse pointer rests (origin bottom-left), for hovering and the wheel; none unless set.</summary>

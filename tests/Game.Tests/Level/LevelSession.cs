@@ -58,9 +58,7 @@ sealed class LevelSession : IDisposable
             var button = pages.GetChild(page).Find(name);
             if (button is not null) return button.GameObject;
             Game.Backend.PadConnected = true;
-            Game.Backend.HoldButton(PadButton.RightShoulder);
-            Game.Host.RunFrame();
-            Game.Backend.ReleaseButton(PadButton.RightShoulder);
+            Game.Backend.TapButton(PadButton.RightShoulder);
             Game.Host.RunSeconds(1);
         }
         throw new Xunit.Sdk.XunitException($"The selector has no button for level {name}.");

@@ -156,9 +156,7 @@ public class KeyboardTests
         game.Backend.PadConnected = true;
         foreach (var (button, page) in new[] { (PadButton.RightShoulder, "Page  2  of  2"), (PadButton.LeftShoulder, "Page  1  of  2") })
         {
-            game.Backend.HoldButton(button);
-            game.Host.RunFrame();
-            game.Backend.ReleaseButton(button);
+            game.Backend.TapButton(button);
             game.Host.RunSeconds(1);
             Assert.Equal(page, strip.pageText!.Text);
         }

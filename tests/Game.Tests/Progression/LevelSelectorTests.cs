@@ -165,9 +165,7 @@ public class LevelSelectorTests
         {
             if (page > 0)
             {
-                game.Backend.HoldButton(Tumbleway.Engine.Input.PadButton.RightShoulder);
-                game.Host.RunFrame();
-                game.Backend.ReleaseButton(Tumbleway.Engine.Input.PadButton.RightShoulder);
+                game.Backend.TapButton(Tumbleway.Engine.Input.PadButton.RightShoulder);
                 game.Host.RunSeconds(0.6f);
             }
             Assert.Equal(labels[page], PageText);
