@@ -11,9 +11,20 @@ public sealed class UIAudioController : Behaviour
     [ContentField] AudioSource? audioSource;
     [ContentField] AudioClip? buttonClick;
 
+    readonly List<Button> listened = [];
+
     protected override void OnStart()
     {
-        foreach (var button in GameObject.FindObjectsByType<Button>()) button.OnClick.AddListener(PlayButtonClickSound);
+        listened.AddRange(GameObject.FindObjectsByType<Button>());
+        foreach (var button in listened) button.OnClick.AddListener(PlayButtonClickSound);
+    }
+
+    // Buttons that outlive the scene (the message box's) would otherwise hold this controller, and through it
+    // the whole scene it came with, after every return to the menu.
+    protected override void OnDestroy()
+    {
+        foreach (var button in listened) button.OnClick.RemoveListener(PlayButtonClickSound);
+        listened.Clear();
     }
 
     public void PlayButtonClickSound() => audioSource!.PlayOneShot(buttonClick);
