@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tumbleway.Engine.Rendering;
@@ -29,14 +28,20 @@ internal sealed unsafe class LitMeshes : IDisposable
     const int GlFloat = 0x1406;
 
     // Opaque draws go by program, mesh and texture, so that runs are long, and near to far within a run, so
-    // that hidden pixels fail the depth test before they are shaded.
-    static readonly Comparison<MeshDraw> ForBatches = static (a, b) =>
+    // that hidden pixels fail the depth test before they are shaded. All four go into one number per draw
+    // (the distance, never negative, orders as its bits do), which sorts far quicker than the draws themselves.
+    ulong BatchKey(MeshDraw d) =>
+        (ulong)Variant(d) << 61 | (ulong)(IdOf(d.Mesh) & 0x1FFF) << 48 | (ulong)(IdOf(d.Material.Texture) & 0xFFFF) << 32
+        | BitConverter.SingleToUInt32Bits(MathF.Max(d.Distance, 0));
+
+    // Small numbers for meshes and pictures in the order first drawn; two sharing one only split a run.
+    int IdOf(object? o)
     {
-        int order = Variant(a).CompareTo(Variant(b));
-        if (order == 0) order = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
-        if (order == 0) order = RuntimeHelpers.GetHashCode(a.Material.Texture).CompareTo(RuntimeHelpers.GetHashCode(b.Material.Texture));
-        return order != 0 ? order : a.Distance.CompareTo(b.Distance);
-    };
+        if (o is null) return 0;
+        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(ids, o, out bool seen);
+        if (!seen) id = ids.Count;
+        return id;
+    }
 
     /// <summary>Which variant of the lit program draws it: one bit each for a picture, a highlight and shadows on it.</summary>
     static int Variant(MeshDraw d) => (d.Material.Texture is null ? 0 : 1) | (d.Material.Specular > 0 ? 2 : 0) | (d.ReceivesShadows ? 4 : 0);
@@ -118,6 +123,9 @@ internal sealed unsafe class LitMeshes : IDisposable
     readonly LitProgram?[] programs = new LitProgram?[8];
     RenderFrame? lightOf;
     readonly List<MeshDraw> sorted = [];
+    readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
+    ulong[] keys = new ulong[512];
+    int[] order = new int[512];
     Instance[] instances = new Instance[512];
     uint instanceBuffer;
 
@@ -138,8 +146,8 @@ internal sealed unsafe class LitMeshes : IDisposable
     {
         if (draws.Count == 0) return;
         sorted.Clear();
-        sorted.AddRange(draws);
-        if (!keepOrder) sorted.Sort(ForBatches);
+        if (keepOrder) sorted.AddRange(draws);
+        else SortForBatches(draws);
 
         if (instances.Length < sorted.Count) Grow(sorted.Count);
         for (int i = 0; i < sorted.Count; i++)
@@ -179,6 +187,18 @@ internal sealed unsafe class LitMeshes : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    void SortForBatches(IReadOnlyList<MeshDraw> draws)
+    {
+        if (keys.Length < draws.Count)
+        {
+            int size = Math.Max(draws.Count, keys.Length * 2);
+            (keys, order) = (new ulong[size], new int[size]);
+        }
+        for (int i = 0; i < draws.Count; i++) (keys[i], order[i]) = (BatchKey(draws[i]), i);
+        Array.Sort(keys, order, 0, draws.Count);
+        for (int i = 0; i < draws.Count; i++) sorted.Add(draws[order[i]]);
     }
 
     LitProgram Compile(int variant)
