@@ -13,6 +13,7 @@ using Tumbleway.Game.Progression;
 using Tumbleway.Game.Services;
 using Tumbleway.Game.Shop;
 using Tumbleway.Game.Tests.Level;
+using Tumbleway.Game.Tests.Progression;
 using Tumbleway.Game.Tests.Support;
 using Tumbleway.Game.UI;
 
@@ -21,13 +22,6 @@ namespace Tumbleway.Game.Tests.Course;
 public class FinishTests
 {
     static readonly Vector3 Finish = new(11, 0.5f, 50);
-
-    /// <summary>Puts the ball in the finish and runs until the level-complete screen has faded in and taken input.</summary>
-    internal static void ReachFinish(LevelSession level)
-    {
-        level.PlaceBall(Finish);
-        Assert.True(level.Host.RunUntil(() => MenuGroup().BlocksRaycasts), "The level-complete screen did not open.");
-    }
 
     static AlphaGroup MenuGroup() => GameObject.FindWithTag("LevelCompleteMenu")!.GetComponentInChildren<AlphaGroup>()!;
 
@@ -43,7 +37,7 @@ public class FinishTests
         level.RunSeconds(2f);
         level.Stats.CollectedStar();
         level.Stats.CollectedStar();
-        ReachFinish(level);
+        Finishing.Finish(level);
 
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(GameObject.FindWithTag("LevelCompleteMenu")!.GetComponent<Canvas>()!.IsShown);
@@ -85,7 +79,7 @@ public class FinishTests
         using var level = new LevelSession();
         level.Stats.CollectedStar();
         level.Stats.CollectedStar();
-        ReachFinish(level);
+        Finishing.Finish(level);
         level.Tap("Main Menu Button");
         Assert.True(level.Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == 0));
         Fader.LevelLoad(1, null);
@@ -93,7 +87,7 @@ public class FinishTests
 
         level.Stats.CollectedStar();
         level.Stats.CollectedStar();
-        ReachFinish(level);
+        Finishing.Finish(level);
         RunUntilCounted(level, 12);
         Assert.Equal(23 + 12, CurrencyManager.Instance!.GetCoins());
     }
@@ -105,7 +99,7 @@ public class FinishTests
     public void Double_coins_credits_the_run_again_only_for_an_advertisement_watched_to_the_end(ShowResult result, int total)
     {
         using var level = new LevelSession();
-        ReachFinish(level);
+        Finishing.Finish(level);
         RunUntilCounted(level, 18);
         level.Ads.Result = result;
         level.Tap("Double Coins Button");
@@ -122,7 +116,7 @@ public class FinishTests
     public void The_first_completion_reports_its_achievements_only_when_signed_in(bool offline, bool reported)
     {
         using var level = new LevelSession(offline: offline);
-        ReachFinish(level);
+        Finishing.Finish(level);
         var achievements = PlatformServices.GameServices.Achievements;
         Assert.Equal(reported, achievements.Single(a => a.Id == GPGSIds.achievement_welcome_to_the_jungle).Unlocked);
         Assert.Equal(reported ? 1 : 0, achievements.Single(a => a.Id == GPGSIds.achievement_chapter_one__forest).CurrentSteps);
@@ -173,8 +167,7 @@ public class FinishTests
         for (int index = 1; index <= levels; index++)
         {
             var ball = level.Ball;
-            level.PlaceBall(GameObject.FindFirstObjectByType<FinishTrigger>()!.Transform.Position + Vector3.UnitY * 0.5f);
-            Assert.True(level.Host.RunUntil(() => MenuGroup().BlocksRaycasts), $"Level {index}'s level-complete screen did not open.");
+            Finishing.Finish(level);
             level.Tap("Next Level Button");
             if (index == Chapters.FinalLevel)
             {
@@ -194,7 +187,7 @@ public class FinishTests
     {
         using var level = new LevelSession();
         GameObject.FindFirstObjectByType<LevelCompleteController>()!.levelWorth.Clear();
-        ReachFinish(level);
+        Finishing.Finish(level);
         Assert.Equal(0, CurrencyManager.Instance!.GetCoins());
         Assert.Equal(2, LevelManager.GetUnlockedLevel());
         Assert.Contains(level.Game.Log, e => e.Level == LogLevel.Error && e.Message.Contains("no worth"));

@@ -21,7 +21,7 @@ public class RewardTests
     static void Finish(LevelSession level, int stars)
     {
         for (int i = 0; i < stars; i++) level.Stats.CollectedStar();
-        Course.FinishTests.ReachFinish(level);
+        Progression.Finishing.Finish(level);
         // The achievements answer a few frames after the screen has opened.
         level.Host.RunFrames(10);
     }
