@@ -54,10 +54,6 @@ if (folderLock is null)
     return 1;
 }
 using var _ = folderLock;
-// Most of a start is compiling code. The runtime records what this start compiles and, at the next start,
-// compiles it ahead on the other cores while the window opens.
-System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
-System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 var window = DisplaySettings.WindowAtStart(dataDirectory, options.Width, options.Height, options.NoVSync ? false : null, options.Msaa);
 
 var hostOptions = new HostOptions
@@ -68,10 +64,6 @@ var hostOptions = new HostOptions
     StartScene = options.StartScene,
     GameOptions = options.GameOptions(),
 };
-// While the window opens, another thread reads the start scene once, so that the boot's read goes quicker;
-// without a window there is nothing to wait for.
-var warmUp = options.Headless ? Task.CompletedTask : ContentWarmUp.Start(hostOptions);
-
 // The window opens first, so that it is on screen before the content loads.
 IBackend backend = options.Headless
     ? Headless(window)
@@ -87,8 +79,6 @@ IBackend backend = options.Headless
 var desktop = backend as DesktopBackend;
 
 Host host;
-// The content is read by one thread at a time.
-warmUp.Wait();
 try
 {
     host = new Host(hostOptions, backend);

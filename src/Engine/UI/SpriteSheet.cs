@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace Tumbleway.Engine.UI;
 /// it, "NAME.sheet.json": <c>{"cells": [[x, y, width, height], ...]}</c>, pixels from the picture's top-left
 /// corner, cell 0 first.
 /// </summary>
-public sealed class SpriteSheet
+public sealed partial class SpriteSheet
 {
     readonly Sprite[] sprites;
 
@@ -31,7 +32,7 @@ public sealed class SpriteSheet
         List<float[]>? cells;
         try
         {
-            cells = JsonSerializer.Deserialize<Cells>(File.ReadAllText(file), JsonOptions)?.cells;
+            cells = JsonSerializer.Deserialize(File.ReadAllText(file), CellsJson.Default.Cells)?.cells;
         }
         catch (JsonException e)
         {
@@ -49,11 +50,10 @@ public sealed class SpriteSheet
         return new SpriteSheet(sprites);
     }
 
-    static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     sealed record Cells(List<float[]>? cells);
+
+    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(Cells))]
+    sealed partial class CellsJson : JsonSerializerContext;
 }

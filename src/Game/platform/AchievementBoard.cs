@@ -9,7 +9,7 @@ namespace Tumbleway.Game.Platform;
 /// step state in "achievements.json" in the cloud folder, written atomically after every change. A report that
 /// changes nothing (the achievement is unlocked already, or holds that progress) writes nothing.
 /// </summary>
-sealed class AchievementBoard
+sealed partial class AchievementBoard
 {
     public const string FileName = "achievements.json";
 
@@ -17,13 +17,11 @@ sealed class AchievementBoard
     sealed record Definition(string Id, string Name, string Description, int Steps, bool Hidden);
     sealed record State(bool Unlocked, bool Revealed, int Steps);
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-    };
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true,
+        RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true)]
+    [JsonSerializable(typeof(Definitions))]
+    [JsonSerializable(typeof(Dictionary<string, State>))]
+    sealed partial class AchievementJson : JsonSerializerContext;
 
     readonly string? file;
     readonly List<Achievement> achievements;
@@ -91,7 +89,7 @@ sealed class AchievementBoard
     {
         try
         {
-            var definitions = json is null ? null : JsonSerializer.Deserialize<Definitions>(json, Json);
+            var definitions = json is null ? null : JsonSerializer.Deserialize(json, AchievementJson.Default.Definitions);
             if (definitions is null) throw new JsonException("there is no achievement list");
             return definitions.Achievements.Select(d => new Achievement(d.Id, d.Name, d.Description, Math.Max(1, d.Steps), d.Hidden)).ToList();
         }
@@ -109,7 +107,7 @@ sealed class AchievementBoard
         if (!File.Exists(file)) return;
         try
         {
-            var states = JsonSerializer.Deserialize<Dictionary<string, State>>(File.ReadAllText(file), Json) ?? [];
+            var states = JsonSerializer.Deserialize(File.ReadAllText(file), AchievementJson.Default.DictionaryStringState) ?? [];
             foreach (var a in achievements)
             {
                 if (!states.TryGetValue(a.Id, out var s)) continue;
@@ -130,6 +128,6 @@ sealed class AchievementBoard
         if (file is null) return;
         var states = achievements.ToDictionary(a => a.Id, a => new State(a.Unlocked, a.Revealed, a.CurrentSteps));
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        AtomicFile.Write(file, JsonSerializer.SerializeToUtf8Bytes(states, Json));
+        AtomicFile.Write(file, JsonSerializer.SerializeToUtf8Bytes(states, AchievementJson.Default.DictionaryStringState));
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tumbleway.Engine.Logging;
 
 namespace Tumbleway.Game.Platform;
@@ -9,17 +10,14 @@ namespace Tumbleway.Game.Platform;
 /// "NAME (conflicted copy ...).savedgame"); opening a saved game resolves them: the longest played time wins,
 /// then the newest commit. What it finds worth logging goes to <c>note</c>, as it may work away from the main thread.
 /// </summary>
-sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry> note)
+sealed partial class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry> note)
 {
     public const string Extension = ".savedgame";
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        RespectRequiredConstructorParameters = true,
-        RespectNullableAnnotations = true,
-    };
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true,
+        RespectRequiredConstructorParameters = true, RespectNullableAnnotations = true)]
+    [JsonSerializable(typeof(SavedGameFile))]
+    sealed partial class SavedGameJson : JsonSerializerContext;
 
     /// <summary>Writes a note to the log; on the main thread, whose log it is.</summary>
     public static void LogNote(LogEntry note)
@@ -101,7 +99,7 @@ sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry>
             byte[] bytes = File.ReadAllBytes(path);
             try
             {
-                copies.Add((path, JsonSerializer.Deserialize<SavedGameFile>(bytes, Json) ?? throw new JsonException("The file holds null.")));
+                copies.Add((path, JsonSerializer.Deserialize(bytes, SavedGameJson.Default.SavedGameFile) ?? throw new JsonException("The file holds null.")));
             }
             catch (JsonException e)
             {
@@ -117,7 +115,7 @@ sealed class SavedGameFolder(string folder, TimeProvider clock, Action<LogEntry>
     void Write(string path, SavedGameFile content)
     {
         Directory.CreateDirectory(folder);
-        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(content, Json));
+        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(content, SavedGameJson.Default.SavedGameFile));
     }
 
     static SavedGameMetadata Metadata(string name, SavedGameFile content) =>

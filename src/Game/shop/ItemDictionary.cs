@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tumbleway.Engine.Content;
 using Tumbleway.Engine.Logging;
 
@@ -9,7 +10,7 @@ namespace Tumbleway.Game.Shop;
 /// The item catalogue, the JSON text resource "Items/Item Dictionary", and the folders its resource names are
 /// relative to. It is parsed afresh on every load, so each caller gets its own dictionary.
 /// </summary>
-public static class ItemDictionary
+public static partial class ItemDictionary
 {
     public static readonly string itemsDictionaryPath = "Items/Item Dictionary";
     public static readonly string imagesPath = "Items/Images/";
@@ -19,11 +20,10 @@ public static class ItemDictionary
     public static readonly string skyboxesPath = "Items/Skyboxes/";
 
     // Records are plain public fields; colours are {"r", "g", "b", "a"}.
-    static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-    };
+    [JsonSourceGenerationOptions(IncludeFields = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+    [JsonSerializable(typeof(SerializableSortedDictionaryOfItems))]
+    [JsonSerializable(typeof(SerializableSortedDictionaryConverter<SerializableSortedDictionaryOfItems, int, ItemInfo>.Lists))]
+    sealed partial class ItemJson : JsonSerializerContext;
 
     /// <summary>
     /// The catalogue's text: UTF-8 unless a byte-order mark (UTF-8, UTF-16, UTF-32) names another encoding, the mark
@@ -51,7 +51,7 @@ public static class ItemDictionary
         }
         try
         {
-            var items = JsonSerializer.Deserialize<SerializableSortedDictionaryOfItems>(json, jsonOptions);
+            var items = JsonSerializer.Deserialize(json, ItemJson.Default.SerializableSortedDictionaryOfItems);
             if (items is not null && !items.Values.Contains(null)) return items;
             Log.Error($"The item catalogue \"{itemsDictionaryPath}\" is not valid: it holds null in place of the catalogue or of an item; no items are available.");
         }
