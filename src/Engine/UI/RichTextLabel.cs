@@ -14,7 +14,6 @@ public sealed class RichTextLabel : Visual
     string text = "";
     List<RichTextRun>? runs;
     TextLayout? layout;
-    float layoutSize;
     (float Size, float Width, float Height, bool Wrap, bool Shrink, SpriteSheet? Sheet) layoutKey;
 
     public string Text
@@ -47,11 +46,12 @@ public sealed class RichTextLabel : Visual
     public IReadOnlyList<RichTextRun> Runs => runs ??= RichText.Parse(text);
 
     // The layout at the wanted size or, shrinking, at the first size a tenth smaller each step whose lines fit.
-    (TextLayout Layout, float Size) Fit(float wanted, ScreenRect box)
+    TextLayout Fit(float wanted, ScreenRect box)
     {
-        var fitted = (Layout: new TextLayout(Runs, wanted, box.Width, Wrap, SpriteSheet, Host.Backend.TextMetrics), Size: wanted);
-        for (float smaller = wanted * 0.9f; ShrinkToFit && fitted.Layout.Height > box.Height && smaller >= wanted / 2; smaller *= 0.9f)
-            fitted = (new TextLayout(Runs, smaller, box.Width, Wrap, SpriteSheet, Host.Backend.TextMetrics), smaller);
+        TextLayout At(float size) => new(Runs, size, box.Width, Wrap, SpriteSheet, Host.Backend.TextMetrics);
+        var fitted = At(wanted);
+        for (float smaller = wanted * 0.9f; ShrinkToFit && fitted.Height > box.Height && smaller >= wanted / 2; smaller *= 0.9f)
+            fitted = At(smaller);
         return fitted;
     }
 
@@ -63,10 +63,10 @@ public sealed class RichTextLabel : Visual
         var key = (wanted, box.Width, box.Height, Wrap, ShrinkToFit, SpriteSheet);
         if (layout is null || layoutKey != key)
         {
-            (layout, layoutSize) = Fit(wanted, box);
+            layout = Fit(wanted, box);
             layoutKey = key;
         }
-        float size = layoutSize;
+        float size = layout.Size;
         var outline = GetComponent<Outline>() is { IsActiveAndEnabled: true } o ? o : null;
         float thickness = (outline?.Thickness ?? 0) * frame.ChildScale.Y;
         for (int i = 0; i < layout.Lines.Count; i++)

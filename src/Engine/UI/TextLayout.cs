@@ -13,10 +13,13 @@ internal sealed class TextLayout
     internal sealed record Line(List<Piece> Pieces, float Width);
 
     public List<Line> Lines { get; } = [];
+    /// <summary>The pixel size the runs were laid out at.</summary>
+    public float Size { get; }
     public float LineHeight { get; }
 
     public TextLayout(IReadOnlyList<RichTextRun> runs, float size, float maxWidth, bool wrap, SpriteSheet? sheet, ITextMetrics metrics)
     {
+        Size = size;
         LineHeight = size * 1.2f;
         var line = new List<Piece>();
         var word = new List<Piece>();
