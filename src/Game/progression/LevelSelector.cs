@@ -94,7 +94,7 @@ public sealed class LevelSelector : Behaviour
             click.Interactable = true;
             // Keys and the pad start on the first level rather than on the Back button.
             myCanvas!.FirstFocus ??= levelButton;
-            var number = click.GameObject.GetComponentInChildren<RichTextLabel>()!;
+            var number = Label(levelButton.Transform, "Number");
             number.Text = currentLevelCount.ToString(CultureInfo.InvariantCulture);
             number.Enabled = true;
             Label(levelButton.Transform, "Name").Text = LevelDetails.Title(b) ?? "";
