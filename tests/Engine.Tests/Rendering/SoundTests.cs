@@ -30,6 +30,37 @@ public class SoundTests
     }
 
     [Fact]
+    public void Sounds_are_heard_while_any_listener_is_enabled_on_an_active_object()
+    {
+        using var scene = new SceneHost(Scene(sourceEnabled: true, listenerEnabled: true), ("Sounds/Pop.wav", "RIFF"));
+        var pop = Resources.Load<AudioClip>("Sounds/Pop")!;
+        var speaker = GameObject.Find("Speaker")!.GetComponent<AudioSource>()!;
+        var ears = GameObject.Find("Ears")!;
+        var listener = ears.GetComponent<AudioListener>()!;
+        bool Heard()
+        {
+            int before = scene.Backend.PlayedSounds.Count;
+            speaker.PlayOneShot(pop);
+            return scene.Backend.PlayedSounds.Count > before;
+        }
+
+        ears.SetActive(false);
+        Assert.False(Heard());
+        listener.Enabled = false;
+        ears.SetActive(true);
+        Assert.False(Heard());
+        listener.Enabled = true;
+        Assert.True(Heard());
+
+        var second = new GameObject("Second ears").AddComponent<AudioListener>();
+        listener.Enabled = false;
+        Assert.True(Heard());
+        GameObject.Destroy(second.GameObject);
+        scene.Host.RunFrame();
+        Assert.False(Heard());
+    }
+
+    [Fact]
     public void A_loop_plays_while_its_source_is_enabled_and_stops_when_disabled_or_gone()
     {
         const string scene = """
