@@ -59,15 +59,12 @@ public sealed class LocalCopy(IStoredSettings settings)
     /// <remarks>Pieces beyond the new count, left by an earlier and longer save, stay as they are; nothing reads them.</remarks>
     public void SetBytes(byte[] byteArray, string key)
     {
-        // Saved on the frame every two seconds in play: the text is made when first needed, mostly by the
-        // stored settings' write away from the frame; only its length is counted here.
-        var pieces = new Lazy<List<string>>(() => Pieces(byteArray));
-        int count = PieceCount(OneLineXmlLength(byteArray));
+        // Saved on the frame every two seconds in play: only the text's length is counted here, and each
+        // piece is made when needed, mostly by the stored settings' write away from the frame.
+        int length = OneLineXmlLength(byteArray);
+        int count = PieceCount(length);
         for (int i = 0; i < count; i++)
-        {
-            int index = i;
-            settings.SetString(PieceKey(key, i), new Lazy<string>(() => pieces.Value[index]));
-        }
+            settings.SetString(PieceKey(key, i), new Piece(byteArray, PieceRange(length, i)));
         settings.SetInt(key + SizeSuffix, count);
         Log.Info("saved");
     }
@@ -139,30 +136,25 @@ public sealed class LocalCopy(IStoredSettings settings)
 
     static Dictionary<string, byte[]> Decode(byte[] bytes) => PlayerDataCodec.BytesToPlayerData(bytes) ?? new(StringComparer.Ordinal);
 
-    // The text cut into pieces, built once in a pooled buffer so that only the pieces kept are new strings.
-    static List<string> Pieces(byte[] bytes)
-    {
-        char[] text = ArrayPool<char>.Shared.Rent(OneLineXmlLength(bytes));
-        try
-        {
-            return Cut(text.AsSpan(0, OneLineXml(bytes, text)));
-        }
-        finally
-        {
-            ArrayPool<char>.Shared.Return(text);
-        }
-    }
-
     static int PieceCount(int length) => length < PieceLength ? 1 : length / PieceLength + 1;
 
-    // The text XDocument writes indented for the same document, with each run of whitespace made one space.
-    static int OneLineXml(byte[] bytes, Span<char> text)
+    // A line feed goes in at every multiple of the piece length of the text that already holds the earlier
+    // ones, and the text is split at them: so the first piece is full, every further full piece is one
+    // character shorter, and the last holds the rest (empty when the text ends on such a multiple).
+    static Range PieceRange(int length, int index)
     {
-        if (bytes.Length == 0) return Put(Empty, text, 0);
-        int at = Put(Open, text, 0);
-        foreach (byte b in bytes) at = Put(Items[b], text, at);
-        return Put(Close, text, at);
+        if (length < PieceLength) return ..length;
+        int start = index == 0 ? 0 : PieceLength + (index - 1) * (PieceLength - 1);
+        int end = index == 0 ? PieceLength : index == length / PieceLength ? length : start + PieceLength - 1;
+        return start..end;
     }
+
+    // The text XDocument writes indented for the same document, with each run of whitespace made one space:
+    // "<root>", an item for each byte and " </root>", or "<root />" for no bytes.
+    static int PartCount(byte[] bytes) => bytes.Length == 0 ? 1 : bytes.Length + 2;
+
+    static string Part(byte[] bytes, int index) =>
+        bytes.Length == 0 ? Empty : index == 0 ? Open : index <= bytes.Length ? Items[bytes[index - 1]] : Close;
 
     static int OneLineXmlLength(byte[] bytes)
     {
@@ -172,28 +164,42 @@ public sealed class LocalCopy(IStoredSettings settings)
         return length;
     }
 
-    static int Put(string part, Span<char> text, int at)
-    {
-        part.CopyTo(text[at..]);
-        return at + part.Length;
-    }
-
     const string Empty = "<root />", Open = "<root>", Close = " </root>";
 
     static readonly ImmutableArray<string> Items = [.. Enumerable.Range(0, 256).Select(b => $" <item>{b.ToString(CultureInfo.InvariantCulture)}</item>")];
 
-    // A line feed goes in at every multiple of the piece length of the text that already holds the earlier
-    // ones, and the text is split at them: so the first piece is full, every further full piece is one
-    // character shorter, and the last holds the rest (empty when the text ends on such a multiple).
-    static List<string> Cut(ReadOnlySpan<char> text)
+    /// <summary>One piece of the text of some bytes, made from them a buffer at a time whenever it is read or written.</summary>
+    sealed class Piece(byte[] bytes, Range range) : IDeferredText
     {
-        if (text.Length < PieceLength) return [text.ToString()];
-        var pieces = new List<string> { text[..PieceLength].ToString() };
-        int start = PieceLength;
-        for (int i = 1; i < text.Length / PieceLength; i++, start += PieceLength - 1)
-            pieces.Add(text.Slice(start, PieceLength - 1).ToString());
-        pieces.Add(text[start..].ToString());
-        return pieces;
+        const int BufferLength = 4096;
+
+        public void Write(Action<ReadOnlySpan<char>> segment)
+        {
+            char[] buffer = ArrayPool<char>.Shared.Rent(BufferLength);
+            try
+            {
+                int filled = 0, at = 0;
+                for (int i = 0; i < PartCount(bytes) && at < range.End.Value; i++)
+                {
+                    string part = Part(bytes, i);
+                    var (from, to) = (Math.Max(range.Start.Value - at, 0), Math.Min(range.End.Value - at, part.Length));
+                    at += part.Length;
+                    if (from >= to) continue;
+                    if (filled + (to - from) > BufferLength)
+                    {
+                        segment(buffer.AsSpan(0, filled));
+                        filled = 0;
+                    }
+                    part.AsSpan(from..to).CopyTo(buffer.AsSpan(filled));
+                    filled += to - from;
+                }
+                segment(buffer.AsSpan(0, filled));
+            }
+            finally
+            {
+                ArrayPool<char>.Shared.Return(buffer);
+            }
+        }
     }
 
     static string PieceKey(string key, int index) => key + index.ToString(CultureInfo.InvariantCulture);

@@ -19,8 +19,8 @@ public interface IStoredSettings
 
     void SetString(string key, string value);
 
-    /// <summary>Keeps a text made when it is first needed: by a read, or by the write that takes it to disk, away from the frame.</summary>
-    void SetString(string key, Lazy<string> value);
+    /// <summary>Keeps a text made when it is needed: by a read, or by the write that takes it to disk, away from the frame.</summary>
+    void SetString(string key, IDeferredText value);
 
     void DeleteKey(string key);
 

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Tumbleway.Engine.Logging;
 
@@ -43,7 +44,7 @@ public sealed class StoredSettings : IStoredSettings
     public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var value) switch
     {
         true when value is string text => text,
-        true when value is Lazy<string> later => later.Value,
+        true when value is IDeferredText later => Join(later),
         _ => defaultValue,
     };
 
@@ -58,7 +59,7 @@ public sealed class StoredSettings : IStoredSettings
 
     public void SetString(string key, string value) => Set(key, value);
 
-    public void SetString(string key, Lazy<string> value) => Set(key, value);
+    public void SetString(string key, IDeferredText value) => Set(key, value);
 
     public void DeleteKey(string key)
     {
@@ -104,6 +105,13 @@ public sealed class StoredSettings : IStoredSettings
         {
             throw new IOException(e.Message, e);
         }
+    }
+
+    static string Join(IDeferredText text)
+    {
+        var whole = new StringBuilder();
+        text.Write(segment => whole.Append(segment));
+        return whole.ToString();
     }
 
     void Set(string key, object value)

@@ -26,13 +26,25 @@ static class StoredSettingsFile
             {
                 case int number: json.WriteNumber(IntEntry, number); break;
                 case float number: json.WriteNumber(FloatEntry, number); break;
-                case Lazy<string> later: json.WriteString(TextEntry, later.Value); break;
+                case IDeferredText later: WriteInSegments(json, later); break;
                 case var text: json.WriteString(TextEntry, (string)text); break;
             }
             json.WriteEndObject();
             json.Flush();
         }
         json.WriteEndObject();
+    }
+
+    // A long text goes to the stream as it is made, so neither it nor its encoded bytes are ever held whole.
+    static void WriteInSegments(Utf8JsonWriter json, IDeferredText text)
+    {
+        json.WritePropertyName(TextEntry);
+        text.Write(segment =>
+        {
+            json.WriteStringValueSegment(segment, isFinalSegment: false);
+            json.Flush();
+        });
+        json.WriteStringValueSegment(ReadOnlySpan<char>.Empty, isFinalSegment: true);
     }
 
     /// <exception cref="JsonException">The content is not a settings file.</exception>

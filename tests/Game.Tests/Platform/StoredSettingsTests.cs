@@ -175,4 +175,31 @@ public class StoredSettingsTests
         var reloaded = new StoredSettings(path);
         Assert.Equal((xml, "say \"hi\"\n"), (reloaded.GetString("Raw Data0"), reloaded.GetString("Quote")));
     }
+
+    [Fact]
+    public void A_text_made_in_segments_is_written_as_the_same_file_as_the_whole_text()
+    {
+        using var folder = new TempFolder();
+        // Quotes and a line feed that need escaping, and a pair of surrogates cut between two segments.
+        string[] segments = ["<root> <item>7</item>", " say \"hi\"\n \uD83C", "\uDFB1 </root>", ""];
+        string whole = string.Concat(segments);
+        string byWhole = folder.File("whole.json"), bySegments = folder.File("segments.json");
+        var wholeSettings = new StoredSettings(byWhole);
+        wholeSettings.SetString("Raw Data0", whole);
+        wholeSettings.Flush();
+        var segmentSettings = new StoredSettings(bySegments);
+        segmentSettings.SetString("Raw Data0", new Segments(segments));
+
+        Assert.Equal(whole, segmentSettings.GetString("Raw Data0"));
+        segmentSettings.Flush();
+        Assert.Equal(File.ReadAllBytes(byWhole), File.ReadAllBytes(bySegments));
+    }
+
+    sealed class Segments(string[] parts) : IDeferredText
+    {
+        public void Write(Action<ReadOnlySpan<char>> segment)
+        {
+            foreach (string part in parts) segment(part);
+        }
+    }
 }

@@ -37,7 +37,7 @@ public sealed class FaultyStoredSettings(StoredSettings inner, string filePath) 
     public void SetInt(string key, int value) => inner.SetInt(key, value);
     public void SetFloat(string key, float value) => inner.SetFloat(key, value);
     public void SetString(string key, string value) => inner.SetString(key, value);
-    public void SetString(string key, Lazy<string> value) => inner.SetString(key, value);
+    public void SetString(string key, IDeferredText value) => inner.SetString(key, value);
     public void DeleteKey(string key) => inner.DeleteKey(key);
     public long Revision => inner.Revision;
 
