@@ -17,14 +17,19 @@ public static class BuiltInMeshes
     public static Mesh Cylinder { get; } = MakeCylinder(20);
     public static Mesh Plane { get; } = MakePlane(10);
 
-    // Coarser stand-ins, with the same names, for round meshes that cover few pixels: finest first, each with
-    // the size on screen (half its largest extent, in pixels) below which it takes over.
+    // Coarser stand-ins, with the same names, for round meshes that cover few pixels, finest first. Each takes
+    // over below the size on screen (half its largest extent, in pixels) at which its outline of n segments
+    // strays at most OutlinePixels from a true circle's: size * (1 - cos(pi / n)) <= OutlinePixels.
     static readonly (Mesh Full, (Mesh Mesh, float BelowPixels)[] Coarser)[] Levels =
     [
-        (Sphere, [(MakeSphere("Sphere", 12, 8), 40f), (MakeSphere("Sphere", 8, 5), 12f), (MakeSphere("Sphere", 6, 4), 6f)]),
-        (LowPolySphere, [(MakeSphere("Low-Poly Sphere", 6, 4), 8f)]),
-        (Cylinder, [(MakeCylinder(10), 30f), (MakeCylinder(6), 8f)]),
+        (Sphere, [StandIn(MakeSphere("Sphere", 12, 8), 12), StandIn(MakeSphere("Sphere", 8, 5), 8), StandIn(MakeSphere("Sphere", 6, 4), 6)]),
+        (LowPolySphere, [StandIn(MakeSphere("Low-Poly Sphere", 6, 4), 6)]),
+        (Cylinder, [StandIn(MakeCylinder(10), 10), StandIn(MakeCylinder(6), 6)]),
     ];
+
+    const float OutlinePixels = 1.5f;
+
+    static (Mesh, float) StandIn(Mesh mesh, int segments) => (mesh, OutlinePixels / (1 - MathF.Cos(MathF.PI / segments)));
 
     /// <summary>The mesh to draw for <paramref name="mesh"/> when it is <paramref name="pixels"/> pixels across its half-extent on screen.</summary>
     internal static Mesh ForScreenSize(Mesh mesh, float pixels)
