@@ -24,6 +24,14 @@ internal static unsafe class GlRenderer
         return samples;
     }
 
+    static readonly nint flush = Export("glFlush") ?? 0;
+
+    /// <summary>Hands the renderer what it was given so far to carry out, without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (flush != 0) ((delegate* unmanaged<void>)flush)();
+    }
+
     static nint? Export(string name)
     {
         foreach (var library in (string[])["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"])

@@ -27,6 +27,10 @@ internal sealed unsafe class LitMeshes : IDisposable
 
     const int GlFloat = 0x1406;
 
+    // A software renderer shades only what it was handed: handing it the first three quarters of the opaque
+    // triangles early lets its threads shade them while the rest is set up, not all of them after the last draw.
+    const float EarlyShare = 0.75f;
+
     // Opaque draws go by program, mesh and texture, so that runs are long, and near to far within a run, so
     // that hidden pixels fail the depth test before they are shaded. All four go into one number per draw
     // (the distance, never negative, orders as its bits do), which sorts far quicker than the draws themselves.
@@ -150,9 +154,11 @@ internal sealed unsafe class LitMeshes : IDisposable
         else SortForBatches(draws);
 
         if (instances.Length < sorted.Count) Grow(sorted.Count);
+        long triangles = 0;
         for (int i = 0; i < sorted.Count; i++)
         {
             var d = sorted[i];
+            triangles += d.Mesh.TriangleCount;
             var normal = Matrix4x4.Invert(d.World, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
             instances[i] = new Instance
             {
@@ -169,6 +175,7 @@ internal sealed unsafe class LitMeshes : IDisposable
 
         Rlgl.ActiveTextureSlot(0);
         LitProgram? current = null;
+        long drawn = 0, handOverAt = keepOrder ? long.MaxValue : (long)(triangles * EarlyShare);
         for (int start = 0; start < sorted.Count;)
         {
             int end = start + 1;
@@ -182,6 +189,12 @@ internal sealed unsafe class LitMeshes : IDisposable
                 Rlgl.SetUniformMatrix(program.ViewProjection, Matrix4x4.Transpose(viewProjectionMatrix));
             }
             DrawBatch(program, mesh, texture, start, end - start);
+            drawn += (long)mesh.TriangleCount * (end - start);
+            if (drawn >= handOverAt)
+            {
+                GlRenderer.Flush();
+                handOverAt = long.MaxValue;
+            }
             start = end;
         }
         Rlgl.DisableVertexArray();
