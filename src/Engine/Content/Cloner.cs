@@ -43,7 +43,13 @@ internal static class Cloner
     static void CopyMembers(object source, object target, Dictionary<object, object> map)
     {
         foreach (var member in ContentMembers.Of(source.GetType()).Values)
-            member.Set(target, CopyValue(member.Get(source), map));
+        {
+            var value = member.Get(source);
+            if (value is IList list && ListMembers.IsList(value.GetType()) && member.Get(target) is IList own)
+                ListMembers.Refill(own, list.Cast<object?>().Select(item => CopyValue(item, map)));
+            else
+                member.Set(target, CopyValue(value, map));
+        }
     }
 
     static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -56,10 +62,8 @@ internal static class Cloner
                 var arrayCopy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                 for (int i = 0; i < array.Length; i++) arrayCopy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) listCopy.Add(CopyValue(item, map));
-                return listCopy;
+            case IList when ListMembers.IsList(value.GetType()):
+                throw new NotSupportedException($"A list inside a list cannot be copied: {value.GetType()}.");
         }
         var type = value.GetType();
         if (!type.IsDefined(typeof(SerializableAttribute), false) || type.IsPrimitive || type.IsEnum) return value;

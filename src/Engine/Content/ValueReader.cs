@@ -17,11 +17,12 @@ internal static class ValueReader
             var fieldPath = ContentReader.Join(path, field.Name);
             if (!members.TryGetValue(field.Name, out var member))
                 throw reader.Fail(fieldPath, $"{target.GetType().Name} has no field \"{field.Name}\"");
-            member.Set(target, Read(reader, field.Value, member.Type, fieldPath));
+            member.Set(target, Read(reader, field.Value, member.Type, fieldPath, ListMembers.IsList(member.Type) ? member.Get(target) : null));
         }
     }
 
-    public static object? Read(ContentReader reader, JsonElement e, Type type, string path)
+    // current: the member's value now, as a list is read into the one its member holds.
+    public static object? Read(ContentReader reader, JsonElement e, Type type, string path, object? current = null)
     {
         if (e.ValueKind == JsonValueKind.Null)
             return !type.IsValueType || Nullable.GetUnderlyingType(type) is not null ? null : throw reader.Fail(path, $"a {type.Name} cannot be null");
@@ -44,10 +45,10 @@ internal static class ValueReader
         if (reader.IsAsset(type))
             return e.ValueKind == JsonValueKind.String ? reader.LoadAsset(type, e.GetString()!, path) : throw reader.Fail(path, $"expected the resource path of a {type.Name}");
         if (type.IsArray) return List(reader, e, type.GetElementType()!, path).ToArray(type.GetElementType()!);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (ListMembers.IsList(type))
         {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in List(reader, e, type.GetGenericArguments()[0], path)) list.Add(item);
+            if (current is not IList list) throw reader.Fail(path, "a list is read into the empty list its field starts with, and this field starts with none");
+            ListMembers.Refill(list, List(reader, e, type.GetGenericArguments()[0], path));
             return list;
         }
         if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null || type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false))

@@ -13,6 +13,7 @@ public class ContentErrorTests
     [InlineData("""{"components": [{"type": "Linker", "fields": {"text": "Notes/Missing"}}]}""", "components[0].fields.text: there is no TextResource \"Notes/Missing\"")]
     [InlineData("""{"components": [{"type": "Linker", "fields": {"mode": "Sleepy"}}]}""", "components[0].fields.mode: expected one of Calm, Busy")]
     [InlineData("""{"components": [{"type": "Linker", "fields": {"speed": "fast"}}]}""", "components[0].fields.speed: expected a number")]
+    [InlineData("""{"components": [{"type": "Linker", "fields": {"noCrowd": []}}]}""", "components[0].fields.noCrowd: a list is read into the empty list its field starts with")]
     [InlineData("""{"children": [{"template": "Prefabs/Gone"}]}""", "children[0].template: there is no template \"Prefabs/Gone\"")]
     [InlineData("""{"id": 1, "components": [{"type": "Linker", "fields": {"onPoke": {"bindings": [{"target": {"ref": 1}, "method": "Vanish"}]}}}]}""",
         "components[0].fields.onPoke.bindings[0]: Linker has no method \"Vanish\" that this call fits")]

@@ -10,6 +10,7 @@ public sealed class Linker : Behaviour
     public Transform? anchor;
     public Linker? peer;
     public List<GameObject> crowd = [];
+    public List<GameObject>? noCrowd; // starts with no list to read into
     public float speed;
     public System.Numerics.Vector3 offset;
     public Color tint;
