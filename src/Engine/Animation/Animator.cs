@@ -30,6 +30,9 @@ public sealed class Animator : Component
     AnimatorState? current;
     float time;
 
+    // The component, method and arguments each event calls, found once: an obstacle's clip fires its events every loop.
+    readonly Dictionary<AnimationEvent, (Component Target, MethodInfo Method, object?[] Arguments)> calls = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The name of the state playing now ("" before any).</summary>
     public string CurrentStateName => current?.name ?? "";
 
@@ -112,14 +115,28 @@ public sealed class Animator : Component
 
     void Call(AnimationEvent e)
     {
+        if (!calls.TryGetValue(e, out var call) || call.Target.IsDestroyed)
+        {
+            if (Find(e) is not { } found)
+            {
+                Log.Error($"{this}: no component has a method \"{e.Method}\" for the animation event.");
+                return;
+            }
+            calls[e] = call = found;
+        }
+        call.Method.Invoke(call.Target, call.Arguments);
+    }
+
+    (Component, MethodInfo, object?[])? Find(AnimationEvent e)
+    {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var component in GameObject.GetComponents<Component>())
         {
             var method = component.GetType().GetMethods(flags).FirstOrDefault(m => m.Name == e.Method && m.GetParameters().Length == (e.Argument is null ? 0 : 1));
             if (method is null) continue;
-            method.Invoke(component, e.Argument is null ? [] : [Convert.ChangeType(e.Argument, method.GetParameters()[0].ParameterType, System.Globalization.CultureInfo.InvariantCulture)]);
-            return;
+            object?[] arguments = e.Argument is null ? [] : [Convert.ChangeType(e.Argument, method.GetParameters()[0].ParameterType, System.Globalization.CultureInfo.InvariantCulture)];
+            return (component, method, arguments);
         }
-        Log.Error($"{this}: no component has a method \"{e.Method}\" for the animation event.");
+        return null;
     }
 }
