@@ -45,10 +45,14 @@ internal static class Cloner
         foreach (var member in ContentMembers.Of(source.GetType()).Values)
         {
             var value = member.Get(source);
-            if (value is IList list && ListMembers.IsList(value.GetType()) && member.Get(target) is IList own)
-                ListMembers.Refill(own, list.Cast<object?>().Select(item => CopyValue(item, map)));
-            else
+            if (value is not IList list || !ListMembers.IsList(value.GetType()))
+            {
                 member.Set(target, CopyValue(value, map));
+                continue;
+            }
+            if (member.Get(target) is not IList own)
+                throw new NotSupportedException($"{target.GetType().Name}.{member.Name} cannot be copied: a list is copied into the list its field starts with, and it starts with none.");
+            ListMembers.Refill(own, list.Cast<object?>().Select(item => CopyValue(item, map)));
         }
     }
 
